@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Airtime.Engine;
+
+/// <summary>One touch or mouse contact on the screen, in window pixels (y down).</summary>
+public readonly record struct TouchPoint(int Id, Vector2 Position);
+
+/// <summary>
+/// What the devices report this frame: keys, typed characters, mouse, touches, gamepad and the
+/// accelerometer. The window backend (or a test) writes it before each frame; the game reads it.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> pressed = new();
+    private readonly HashSet<Key> released = new();
+    private readonly List<char> typed = new();
+    private readonly List<Key> pressedOrder = new();
+    private readonly List<TouchPoint> touches = new();
+    private readonly float[] padAxes = new float[Enum.GetValues<GamepadAxis>().Length];
+    private readonly bool[] padButtons = new bool[Enum.GetValues<GamepadButton>().Length];
+
+    internal InputState() { }
+
+    public Vector2 MousePosition { get; set; }
+    public bool MouseLeftDown { get; set; }
+    public float MouseWheel { get; set; }
+    public bool HasMouse { get; set; } = true;
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Device acceleration in g; x is the sideways tilt (positive to the right).</summary>
+    public Vector3 Acceleration { get; set; }
+
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public IReadOnlyList<TouchPoint> Touches => touches;
+    public IReadOnlyList<char> TypedCharacters => typed;
+    /// <summary>Keys that went down this frame, in the order they were pressed (repeats included).</summary>
+    public IReadOnlyList<Key> PressedKeys => pressedOrder;
+
+    public bool IsKeyDown(Key key) => held.Contains(key);
+    public bool WasKeyPressed(Key key) => pressed.Contains(key);
+    public bool WasKeyReleased(Key key) => released.Contains(key);
+    public float GetGamepadAxis(GamepadAxis axis) => padAxes[(int)axis];
+    public bool IsGamepadButtonDown(GamepadButton button) => padButtons[(int)button];
+
+    /// <summary>Clears the per-frame events (presses, releases, typed text, wheel); held state stays.</summary>
+    public void BeginFrame()
+    {
+        pressed.Clear();
+        released.Clear();
+        pressedOrder.Clear();
+        typed.Clear();
+        MouseWheel = 0;
+    }
+
+    public void PressKey(Key key)
+    {
+        held.Add(key);
+        pressed.Add(key);
+        pressedOrder.Add(key);
+    }
+
+    public void ReleaseKey(Key key)
+    {
+        if (held.Remove(key)) released.Add(key);
+    }
+
+    public void TypeCharacter(char c) => typed.Add(c);
+
+    public void SetTouches(IEnumerable<TouchPoint> points)
+    {
+        touches.Clear();
+        touches.AddRange(points);
+    }
+
+    public void SetGamepadAxis(GamepadAxis axis, float value) => padAxes[(int)axis] = value;
+    public void SetGamepadButton(GamepadButton button, bool down) => padButtons[(int)button] = down;
+}

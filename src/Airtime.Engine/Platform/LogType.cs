@@ -1,0 +1,3 @@
+namespace Airtime.Engine;
+
+public enum LogType { Error, Assert, Warning, Log, Exception }

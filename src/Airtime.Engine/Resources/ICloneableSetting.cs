@@ -1,0 +1,7 @@
+namespace Airtime.Engine;
+
+/// <summary>A mutable settings object held by a component that each clone must own a copy of.</summary>
+public interface ICloneableSetting
+{
+    object CloneSetting();
+}

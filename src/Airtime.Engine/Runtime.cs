@@ -1,0 +1,139 @@
+using Airtime.Engine.Rendering;
+
+namespace Airtime.Engine;
+
+/// <summary>Settings the host passes when it creates the runtime.</summary>
+public sealed record RuntimeOptions
+{
+    /// <summary>Folder for the preference store, the log file and other player data.</summary>
+    public string DataDirectory { get; init; } = DataFolder.Default();
+    public bool Headless { get; init; } = true;
+    public bool WriteLogFile { get; init; } = true;
+    public TimeSpan WebTimeout { get; init; } = TimeSpan.FromSeconds(15);
+}
+
+/// <summary>A world the engine's parts step through frames: simulation steps are plugged in by the physics layer.</summary>
+public interface IFixedStepSimulation
+{
+    void Step(float deltaSeconds);
+}
+
+/// <summary>
+/// The engine: scenes, lifecycle, clocks, routines, templates, preferences and platform services.
+/// One is current at a time; the game's components reach it through static helpers.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private static Runtime? current;
+    private readonly List<Action> startupHooks = new();
+    private readonly List<IFixedStepSimulation> simulations = new();
+    private bool started;
+
+    public Runtime(RuntimeOptions options)
+    {
+        Options = options;
+        current = this;
+        Directory.CreateDirectory(options.DataDirectory);
+        if (options.WriteLogFile) Log.OpenFile(Path.Combine(options.DataDirectory, "airtime.log"));
+        Clock = new Clock();
+        Scenes = new SceneManager();
+        Lifecycle = new Lifecycle();
+        Routines = new Routines();
+        Destruction = new Destruction();
+        Cloner = new Cloner();
+        Templates = new Resources();
+        Renderables = new Renderables();
+        MainThread = new MainThreadQueue();
+        Web = new WebRequests(MainThread, options.WebTimeout);
+        Input = new InputState();
+        Preferences = new PreferenceStore(Path.Combine(options.DataDirectory, "preferences.db"));
+    }
+
+    public static Runtime Current => current ?? throw new InvalidOperationException("No engine runtime has been created");
+    public static bool HasCurrent => current is not null;
+
+    public RuntimeOptions Options { get; }
+    public Clock Clock { get; }
+    public SceneManager Scenes { get; }
+    public Lifecycle Lifecycle { get; }
+    public Routines Routines { get; }
+    public Destruction Destruction { get; }
+    public Cloner Cloner { get; }
+    public Resources Templates { get; }
+    public Renderables Renderables { get; }
+    public RenderSettings RenderSettings { get; private set; } = new();
+    public MainThreadQueue MainThread { get; }
+    public WebRequests Web { get; }
+    public InputState Input { get; }
+    public PreferenceStore Preferences { get; }
+    public bool QuitRequested { get; set; }
+    public bool IsHeadless => Options.Headless;
+
+    /// <summary>The screenshot the window should save after the next drawn frame.</summary>
+    public string? PendingScreenshot { get; set; }
+
+    /// <summary>Runs once after the first scene's objects have woken and before their first frame.</summary>
+    public void AddStartupHook(Action hook) => startupHooks.Add(hook);
+
+    public void AddSimulation(IFixedStepSimulation simulation) => simulations.Add(simulation);
+    public void RemoveSimulation(IFixedStepSimulation simulation) => simulations.Remove(simulation);
+
+    internal void RequestScreenshot(string path)
+    {
+        if (IsHeadless) Log.Warning($"Screenshot '{path}' not taken: no window");
+        else PendingScreenshot = path;
+    }
+
+    /// <summary>Loads the first scene at once and runs the start-up hooks.</summary>
+    public void Start(string firstScene)
+    {
+        if (started) throw new InvalidOperationException("The runtime has already started");
+        started = true;
+        Scenes.SceneLoaded += _ => RenderSettings = new RenderSettings();
+        Scenes.LoadNow(this, firstScene);
+        foreach (var hook in startupHooks)
+        {
+            try { hook(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    /// <summary>One frame: physics steps, updates, routines; <paramref name="draw"/> runs after late update, before end-of-frame work.</summary>
+    public void Frame(float realDeltaSeconds, Action? draw = null)
+    {
+        Clock.BeginFrame(realDeltaSeconds);
+        MainThread.Drain();
+        Lifecycle.RunPendingStarts();
+
+        while (Clock.BeginFixedStep())
+        {
+            Lifecycle.RunFixedUpdate();
+            for (var i = 0; i < simulations.Count; i++) simulations[i].Step(Clock.FixedDeltaTime);
+            Routines.ResumeFixed();
+            Clock.EndFixedStep();
+            Lifecycle.RunPendingStarts();
+        }
+
+        Lifecycle.RunUpdate();
+        Routines.ResumeFrame();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunLateUpdate();
+
+        draw?.Invoke();
+
+        Routines.ResumeEndOfFrame();
+        Destruction.ProcessDue();
+        Scenes.ProcessPendingLoad(this);
+        Preferences.Flush();
+        Clock.EndFrame();
+        Input.BeginFrame();
+    }
+
+    public void Dispose()
+    {
+        Preferences.Dispose();
+        Web.Dispose();
+        Log.CloseFile();
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,51 @@
+namespace Airtime.Engine;
+
+/// <summary>Frame and physics-step time: scaled and unscaled clocks, the fixed step and its accumulator.</summary>
+public sealed class Clock
+{
+    private float accumulator;
+
+    internal Clock() { }
+
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>The longest frame the scaled clock accepts, so one slow frame cannot spiral into many physics steps.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    public float TimeScale { get; set; } = 1f;
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public float CurrentTime { get; private set; }
+    public float UnscaledTime { get; private set; }
+    public float FixedTime { get; private set; }
+    public double RealtimeSinceStartup { get; private set; }
+    public int FrameCount { get; private set; }
+    public bool InFixedStep { get; private set; }
+    public int TargetFrameRate { get; set; } = -1;
+    public int VSyncCount { get; set; } = 1;
+
+    internal void BeginFrame(float realDeltaSeconds)
+    {
+        var real = Math.Max(0f, realDeltaSeconds);
+        RealtimeSinceStartup += real;
+        UnscaledDeltaTime = Math.Min(real, MaximumDeltaTime);
+        UnscaledTime += UnscaledDeltaTime;
+        DeltaTime = UnscaledDeltaTime * Math.Max(0f, TimeScale);
+        CurrentTime += DeltaTime;
+        accumulator += DeltaTime;
+    }
+
+    /// <summary>True while another fixed step fits into the scaled time of this frame.</summary>
+    internal bool BeginFixedStep()
+    {
+        if (TimeScale <= 0f || accumulator < FixedDeltaTime - 1e-6f) return false;
+        accumulator -= FixedDeltaTime;
+        FixedTime += FixedDeltaTime;
+        InFixedStep = true;
+        return true;
+    }
+
+    internal void EndFixedStep() => InFixedStep = false;
+
+    internal void EndFrame() => FrameCount++;
+}

@@ -1,0 +1,87 @@
+using System.Collections;
+using Airtime.Engine;
+
+namespace Airtime.Engine.Tests;
+
+public class TimeTests
+{
+    private sealed class Probe : Behaviour
+    {
+        public int FixedSteps;
+        public bool ScaledDone, RealDone, EndOfFrameSeen, FixedWaitSeen;
+        public int NestedSteps;
+
+        protected override void FixedUpdate() => FixedSteps++;
+
+        public IEnumerator Scaled() { yield return new WaitForSeconds(1f); ScaledDone = true; }
+        public IEnumerator Real() { yield return new WaitForSecondsRealtime(1f); RealDone = true; }
+        public IEnumerator EndOfFrame() { yield return WaitForEndOfFrame.Instance; EndOfFrameSeen = true; }
+        public IEnumerator AfterFixed() { yield return WaitForFixedUpdate.Instance; FixedWaitSeen = true; }
+
+        public IEnumerator Outer()
+        {
+            yield return Inner();
+            NestedSteps += 10;
+        }
+
+        private IEnumerator Inner()
+        {
+            NestedSteps++;
+            yield return null;
+            NestedSteps++;
+        }
+    }
+
+    [Fact]
+    public void Fixed_steps_run_at_fifty_hertz_from_an_accumulator()
+    {
+        using var t = new TestRuntime(("A", () => { }));
+        t.Runtime.Start("A");
+        var p = new GameObject("p").AddComponent<Probe>();
+        t.Frames(60);
+        Assert.InRange(p.FixedSteps, 49, 50);
+        Assert.InRange(Time.CurrentTime, 0.999f, 1.001f);
+    }
+
+    [Fact]
+    public void Time_scale_zero_stops_physics_steps_and_scaled_waits_but_not_real_time_ones()
+    {
+        using var t = new TestRuntime(("A", () => { }));
+        t.Runtime.Start("A");
+        var p = new GameObject("p").AddComponent<Probe>();
+        t.Frames(1);
+        Time.TimeScale = 0f;
+        var steps = p.FixedSteps;
+        p.StartCoroutine(p.Scaled());
+        p.StartCoroutine(p.Real());
+        t.Frames(90);
+        Assert.Equal(steps, p.FixedSteps);
+        Assert.False(p.ScaledDone);
+        Assert.True(p.RealDone);
+        Assert.Equal(0f, Time.DeltaTime);
+        Assert.True(Time.UnscaledDeltaTime > 0f);
+
+        Time.TimeScale = 1f;
+        t.Frames(61);
+        Assert.True(p.ScaledDone);
+        Assert.True(p.FixedSteps > steps);
+    }
+
+    [Fact]
+    public void Routines_resume_at_end_of_frame_after_fixed_update_and_after_nested_routines()
+    {
+        using var t = new TestRuntime(("A", () => { }));
+        t.Runtime.Start("A");
+        var p = new GameObject("p").AddComponent<Probe>();
+        p.StartCoroutine(p.EndOfFrame());
+        p.StartCoroutine(p.AfterFixed());
+        p.StartCoroutine(p.Outer());
+        Assert.Equal(1, p.NestedSteps);
+        var drawnBeforeEnd = false;
+        t.Runtime.Frame(0.02f, () => drawnBeforeEnd = !p.EndOfFrameSeen);
+        Assert.True(drawnBeforeEnd);
+        Assert.True(p.EndOfFrameSeen);
+        Assert.True(p.FixedWaitSeen);
+        Assert.Equal(12, p.NestedSteps);
+    }
+}
