@@ -1,0 +1,55 @@
+namespace Airtime.Rooms.Protocol;
+
+/// <summary>First byte of every message after the handshake.</summary>
+internal enum MessageKind : byte
+{
+    // Client to server.
+    JoinLobby = 1,
+    SetNickname = 2,
+    CreateRoom = 3,
+    JoinRoom = 4,
+    LeaveRoom = 5,
+    SetRoomProperties = 6,
+    SetRoomFlags = 7,
+    SetPlayerProperties = 8,
+    Rpc = 9,
+    Instantiate = 10,
+    Destroy = 11,
+    StateBatch = 12,
+    ClockRequest = 13,
+
+    // Server to client.
+    JoinedLobby = 64,
+    RoomList = 65,
+    Refused = 66,
+    JoinedRoom = 67,
+    LeftRoom = 68,
+    PlayerEntered = 69,
+    PlayerLeft = 70,
+    MasterChanged = 71,
+    RoomPropertiesChanged = 72,
+    RoomFlagsChanged = 73,
+    PlayerPropertiesChanged = 74,
+    NicknameChanged = 75,
+    RpcRelay = 76,
+    Instantiated = 77,
+    Destroyed = 78,
+    StateRelay = 79,
+    ClockReply = 80,
+}
+
+internal static class MessageRules
+{
+    /// <summary>The allow-list of what a client may send; everything else is refused unread.</summary>
+    public static bool IsClientToServer(MessageKind kind) => kind is >= MessageKind.JoinLobby and <= MessageKind.ClockRequest;
+
+    public static bool IsServerToClient(MessageKind kind) => kind is >= MessageKind.JoinedLobby and <= MessageKind.ClockReply;
+}
+
+/// <summary>LiteNetLib channels: everything ordered and reliable, except the per-object state streams.</summary>
+internal static class Channels
+{
+    public const byte Reliable = 0;
+    public const byte States = 1;
+    public const byte Count = 2;
+}

@@ -1,0 +1,36 @@
+using Airtime.Rooms.Protocol;
+using LiteNetLib;
+
+namespace Airtime.Rooms.Server;
+
+/// <summary>One connected client: who it is, where it is and how fast it may talk.</summary>
+internal sealed class ClientSession(NetPeer peer, string nickname, RoomServerSettings settings)
+{
+    public NetPeer Peer { get; } = peer;
+
+    public int Id => Peer.Id;
+
+    public string Nickname { get; set; } = nickname;
+
+    /// <summary>Custom player properties; they live with the connection and follow it into rooms.</summary>
+    public Dictionary<string, object?> Properties { get; } = new(StringComparer.Ordinal);
+
+    public bool InLobby { get; set; }
+
+    public ServerRoom? Room { get; set; }
+
+    /// <summary>Actor number in the current room; 0 outside rooms.</summary>
+    public int Actor { get; set; }
+
+    public int ObjectCount { get; set; }
+
+    public bool MalformedLogged { get; set; }
+
+    private readonly TokenBucket messageRate = new(settings.MessagesPerSecond, settings.MessageBurst);
+    private readonly TokenBucket byteRate = new(settings.BytesPerSecond, settings.ByteBurst);
+
+    public bool TryConsume(int bytes, long nowTicks) =>
+        messageRate.TryTake(1, nowTicks) & byteRate.TryTake(bytes, nowTicks);
+
+    public PlayerSnapshot Snapshot() => new(Actor, Nickname, Properties);
+}

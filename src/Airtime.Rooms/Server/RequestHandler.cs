@@ -1,0 +1,358 @@
+using System.Diagnostics;
+using Airtime.Rooms.Protocol;
+
+namespace Airtime.Rooms.Server;
+
+/// <summary>
+/// Decodes each client message and applies the rules before anything is stored or relayed. The sender is
+/// always the session the message arrived on; nothing in a message can name a different sender.
+/// </summary>
+internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, Outbox outbox, ServerStats stats, Action<string> log)
+{
+    private const int MaxStateEntryBytes = 255;
+
+    private readonly TemplateAllowList templates = new(settings.Templates);
+    private readonly HashSet<string> masterOnlyRpcs = new(settings.MasterOnlyRpcs, StringComparer.Ordinal);
+    private readonly PropertyRules propertyRules = new(settings);
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+
+    /// <summary>The shared network clock, in seconds since the server started.</summary>
+    public double ServerTime => clock.Elapsed.TotalSeconds;
+
+    public void Handle(ClientSession session, ReadOnlySpan<byte> data, long nowTicks)
+    {
+        stats.Received();
+        if (data.Length == 0 || data.Length > settings.MaxMessageBytes)
+        {
+            Malformed(session, $"size {data.Length}");
+            return;
+        }
+        if (!session.TryConsume(data.Length, nowTicks))
+        {
+            stats.CountRateLimited();
+            return;
+        }
+        try
+        {
+            var reader = new WireReader(data);
+            var kind = (MessageKind)reader.ReadByte();
+            if (!MessageRules.IsClientToServer(kind))
+                throw new MalformedMessageException($"kind {(byte)kind} is not accepted from clients");
+            Dispatch(session, kind, ref reader);
+        }
+        catch (MalformedMessageException e)
+        {
+            Malformed(session, e.Message);
+        }
+    }
+
+    public void Disconnected(ClientSession session)
+    {
+        LeaveCurrentRoom(session);
+        lobby.Exit(session);
+    }
+
+    private void Dispatch(ClientSession session, MessageKind kind, ref WireReader r)
+    {
+        switch (kind)
+        {
+            case MessageKind.JoinLobby: r.ExpectEnd(); JoinLobby(session); break;
+            case MessageKind.SetNickname: SetNickname(session, ref r); break;
+            case MessageKind.CreateRoom: CreateRoom(session, ref r); break;
+            case MessageKind.JoinRoom: JoinRoom(session, ref r); break;
+            case MessageKind.LeaveRoom: r.ExpectEnd(); LeaveRoom(session); break;
+            case MessageKind.SetRoomProperties: SetRoomProperties(session, ref r); break;
+            case MessageKind.SetRoomFlags: SetRoomFlags(session, ref r); break;
+            case MessageKind.SetPlayerProperties: SetPlayerProperties(session, ref r); break;
+            case MessageKind.Rpc: Rpc(session, ref r); break;
+            case MessageKind.Instantiate: Instantiate(session, ref r); break;
+            case MessageKind.Destroy: Destroy(session, ref r); break;
+            case MessageKind.StateBatch: StateBatch(session, ref r); break;
+            case MessageKind.ClockRequest: ClockRequest(session, ref r); break;
+            default: throw new MalformedMessageException($"kind {kind} has no handler");
+        }
+    }
+
+    private void JoinLobby(ClientSession session)
+    {
+        if (session.Room != null)
+        {
+            Refuse(session, MessageKind.JoinLobby, RefusalCode.WrongState, "leave the room before joining the lobby");
+            return;
+        }
+        lobby.Enter(session);
+    }
+
+    private void SetNickname(ClientSession session, ref WireReader r)
+    {
+        string nickname = TextSanitizer.Clean(r.ReadString(settings.MaxNicknameChars * 4), settings.MaxNicknameChars);
+        r.ExpectEnd();
+        session.Nickname = nickname;
+        session.Room?.AnnounceNickname(session);
+    }
+
+    private void CreateRoom(ClientSession session, ref WireReader r)
+    {
+        string name = r.ReadString(Snapshots.MaxNameChars);
+        bool visible = r.ReadBool();
+        bool open = r.ReadBool();
+        int maxPlayers = r.ReadByte();
+        var properties = WireValues.ReadTable(ref r);
+        var lobbyKeys = WireValues.ReadStrings(ref r, settings.MaxRoomProperties, WireValues.MaxKeyChars);
+        r.ExpectEnd();
+
+        string? problem = session.Room != null ? "already in a room" : null;
+        var code = RefusalCode.WrongState;
+        if (problem == null && (name.Length == 0 || TextSanitizer.HasControlCharacters(name)))
+            (problem, code) = ("room names must be 1-64 printable characters", RefusalCode.InvalidName);
+        if (problem == null && lobby.TryGetRoom(name, out _))
+            (problem, code) = ("a room with this name exists", RefusalCode.RoomExists);
+        if (problem == null && lobby.RoomCount >= settings.MaxRooms)
+            (problem, code) = ("the server holds its maximum of rooms", RefusalCode.TooManyRooms);
+        if (problem == null && maxPlayers > settings.MaxPlayersPerRoom)
+            (problem, code) = ($"rooms hold at most {settings.MaxPlayersPerRoom} players", RefusalCode.LimitExceeded);
+        if (problem == null && propertyRules.Check(new Dictionary<string, object?>(), properties, settings.MaxRoomProperties) is { } bad)
+            (problem, code) = (bad, RefusalCode.LimitExceeded);
+        if (problem != null)
+        {
+            Refuse(session, MessageKind.CreateRoom, code, problem);
+            return;
+        }
+
+        var room = new ServerRoom(name, maxPlayers == 0 ? settings.MaxPlayersPerRoom : maxPlayers, open, visible,
+            properties.Where(p => p.Value != null).ToDictionary(StringComparer.Ordinal), lobbyKeys.Distinct().ToArray(), outbox);
+        lobby.AddRoom(room);
+        lobby.Exit(session);
+        room.Join(session, created: true);
+    }
+
+    private void JoinRoom(ClientSession session, ref WireReader r)
+    {
+        string name = r.ReadString(Snapshots.MaxNameChars);
+        r.ExpectEnd();
+        if (session.Room != null)
+            Refuse(session, MessageKind.JoinRoom, RefusalCode.WrongState, "already in a room");
+        else if (!lobby.TryGetRoom(name, out var room))
+            Refuse(session, MessageKind.JoinRoom, RefusalCode.RoomNotFound, "no room of that name");
+        else if (!room.Open)
+            Refuse(session, MessageKind.JoinRoom, RefusalCode.RoomClosed, "the room is closed");
+        else if (room.IsFull)
+            Refuse(session, MessageKind.JoinRoom, RefusalCode.RoomFull, "the room is full");
+        else
+        {
+            lobby.Exit(session);
+            room.Join(session, created: false);
+            lobby.MarkChanged();
+        }
+    }
+
+    private void LeaveRoom(ClientSession session)
+    {
+        if (session.Room == null)
+        {
+            Refuse(session, MessageKind.LeaveRoom, RefusalCode.WrongState, "not in a room");
+            return;
+        }
+        LeaveCurrentRoom(session);
+        outbox.Start(MessageKind.LeftRoom);
+        outbox.SendTo(session);
+    }
+
+    private void LeaveCurrentRoom(ClientSession session)
+    {
+        if (session.Room is not { } room)
+            return;
+        room.Leave(session);
+        lobby.RemoveIfEmpty(room);
+        lobby.MarkChanged();
+    }
+
+    private void SetRoomProperties(ClientSession session, ref WireReader r)
+    {
+        var changes = WireValues.ReadTable(ref r);
+        r.ExpectEnd();
+        if (MasterRoom(session, MessageKind.SetRoomProperties) is not { } room)
+            return;
+        if (propertyRules.Check(room.Properties, changes, settings.MaxRoomProperties) is { } problem)
+        {
+            Refuse(session, MessageKind.SetRoomProperties, RefusalCode.LimitExceeded, problem);
+            return;
+        }
+        room.ApplyProperties(changes);
+        lobby.MarkChanged();
+    }
+
+    private void SetRoomFlags(ClientSession session, ref WireReader r)
+    {
+        bool open = r.ReadBool();
+        bool visible = r.ReadBool();
+        r.ExpectEnd();
+        if (MasterRoom(session, MessageKind.SetRoomFlags) is not { } room)
+            return;
+        room.SetFlags(open, visible);
+        lobby.MarkChanged();
+    }
+
+    private void SetPlayerProperties(ClientSession session, ref WireReader r)
+    {
+        int target = r.ReadInt();
+        var changes = WireValues.ReadTable(ref r);
+        r.ExpectEnd();
+        if (target != session.Actor)
+        {
+            Refuse(session, MessageKind.SetPlayerProperties, RefusalCode.OwnPropertiesOnly, "a client sets only its own player properties");
+            return;
+        }
+        if (propertyRules.Check(session.Properties, changes, settings.MaxPlayerProperties) is { } problem)
+        {
+            Refuse(session, MessageKind.SetPlayerProperties, RefusalCode.LimitExceeded, problem);
+            return;
+        }
+        if (session.Room is { } room)
+            room.ApplyPlayerProperties(session, changes);
+        else
+            PropertyRules.Merge(session.Properties, changes);
+    }
+
+    private void Rpc(ClientSession session, ref WireReader r)
+    {
+        int viewId = r.ReadInt();
+        string method = r.ReadString(Snapshots.MaxMethodChars);
+        var target = (RpcTarget)r.ReadByte();
+        int argsStart = r.Position;
+        WireValues.ReadArguments(ref r);
+        int argsEnd = r.Position;
+        r.ExpectEnd();
+        if (target is not (RpcTarget.All or RpcTarget.MasterClient))
+            throw new MalformedMessageException("unknown remote-call target");
+
+        if (InRoom(session, MessageKind.Rpc) is not { } room)
+            return;
+        if (method.Length == 0)
+            Refuse(session, MessageKind.Rpc, RefusalCode.InvalidName, "remote calls need a method name");
+        else if (masterOnlyRpcs.Contains(method) && !room.IsMaster(session))
+            Refuse(session, MessageKind.Rpc, RefusalCode.NotMasterClient, $"only the master client may call {method}");
+        else if (viewId <= 0 || (viewId >= ServerRoom.FirstObjectViewId && !room.TryGetObject(viewId, out _)))
+            Refuse(session, MessageKind.Rpc, RefusalCode.UnknownView, $"no view {viewId} in this room");
+        else
+            room.RelayRpc(session, viewId, method, target, r.Slice(argsStart, argsEnd));
+    }
+
+    private void Instantiate(ClientSession session, ref WireReader r)
+    {
+        string template = r.ReadString(Snapshots.MaxTemplateChars);
+        var position = r.ReadVector3();
+        var rotation = r.ReadQuaternion();
+        byte group = r.ReadByte();
+        r.ExpectEnd();
+        if (InRoom(session, MessageKind.Instantiate) is not { } room)
+            return;
+        if (!templates.Allows(template))
+            Refuse(session, MessageKind.Instantiate, RefusalCode.TemplateNotRegistered, $"'{TextSanitizer.Clean(template, 64)}' is not a registered template");
+        else if (session.ObjectCount >= settings.MaxObjectsPerPlayer)
+            Refuse(session, MessageKind.Instantiate, RefusalCode.ObjectQuotaReached, $"at most {settings.MaxObjectsPerPlayer} objects per player");
+        else
+            room.AddObject(session, template, position, rotation, group);
+    }
+
+    private void Destroy(ClientSession session, ref WireReader r)
+    {
+        int viewId = r.ReadInt();
+        r.ExpectEnd();
+        if (InRoom(session, MessageKind.Destroy) is not { } room)
+            return;
+        if (!room.TryGetObject(viewId, out var obj))
+            Refuse(session, MessageKind.Destroy, RefusalCode.UnknownView, $"no object {viewId} in this room");
+        else if (obj.Owner != session.Actor)
+            Refuse(session, MessageKind.Destroy, RefusalCode.NotOwner, "only the owner destroys an object");
+        else
+            room.RemoveObject(viewId);
+    }
+
+    /// <summary>
+    /// Keeps only the entries of objects the sender owns. Refusals of state streams are counted, not
+    /// answered: they are unreliable and frequent.
+    /// </summary>
+    private void StateBatch(ClientSession session, ref WireReader r)
+    {
+        uint sequence = r.ReadUInt();
+        double time = r.ReadDouble();
+        int count = r.ReadByte();
+        var room = session.Room;
+        var w = outbox.Start(MessageKind.StateRelay);
+        w.WriteInt(session.Actor);
+        w.WriteUInt(sequence);
+        w.WriteDouble(time);
+        int countAt = w.Length;
+        w.WriteByte(0);
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int viewId = r.ReadInt();
+            int length = r.ReadUShort();
+            if (length > MaxStateEntryBytes)
+                throw new MalformedMessageException("state entry too long");
+            var payload = r.ReadBytes(length);
+            if (room != null && room.TryGetObject(viewId, out var obj) && obj.Owner == session.Actor)
+            {
+                w.WriteInt(viewId);
+                w.WriteUShort((ushort)length);
+                w.WriteBytes(payload);
+                kept++;
+            }
+            else
+                stats.CountRefused();
+        }
+        r.ExpectEnd();
+        if (kept == 0 || room == null)
+            return;
+        w.PatchByte(countAt, (byte)kept);
+        outbox.SendToAll(room.Members, except: session, unreliable: true);
+    }
+
+    private void ClockRequest(ClientSession session, ref WireReader r)
+    {
+        double clientTime = r.ReadDouble();
+        r.ExpectEnd();
+        var w = outbox.Start(MessageKind.ClockReply);
+        w.WriteDouble(clientTime);
+        w.WriteDouble(ServerTime);
+        outbox.SendTo(session, unreliable: true);
+    }
+
+    private ServerRoom? InRoom(ClientSession session, MessageKind kind)
+    {
+        if (session.Room == null)
+            Refuse(session, kind, RefusalCode.WrongState, "not in a room");
+        return session.Room;
+    }
+
+    private ServerRoom? MasterRoom(ClientSession session, MessageKind kind)
+    {
+        if (InRoom(session, kind) is not { } room)
+            return null;
+        if (room.IsMaster(session))
+            return room;
+        Refuse(session, kind, RefusalCode.NotMasterClient, "only the master client may change the room");
+        return null;
+    }
+
+    private void Refuse(ClientSession session, MessageKind kind, RefusalCode code, string message)
+    {
+        stats.CountRefused();
+        var w = outbox.Start(MessageKind.Refused);
+        w.WriteByte((byte)kind);
+        w.WriteByte((byte)code);
+        w.WriteString(message);
+        outbox.SendTo(session);
+    }
+
+    private void Malformed(ClientSession session, string reason)
+    {
+        stats.CountMalformed();
+        if (session.MalformedLogged)
+            return;
+        session.MalformedLogged = true;
+        log($"Dropped a malformed message from client {session.Id} ({reason}); further ones are only counted");
+    }
+}
