@@ -68,7 +68,7 @@ public class FaultTests
 
         proxy.Blackhole = true;
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        harness.WaitUntil(() => events.Count == 2, seconds: 5, what: "ghost removed");
+        harness.WaitUntil(() => events.Count == 2 && clients[0].CurrentRoom!.PlayerCount == 2, seconds: 5, what: "ghost removed");
 
         Assert.Equal(["destroyed 3", "left 3"], events);
         Assert.InRange(watch.Elapsed.TotalSeconds, 0.5, 3);

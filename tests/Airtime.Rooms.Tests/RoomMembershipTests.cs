@@ -79,7 +79,7 @@ public class RoomMembershipTests
 
         clients[0].LocalPlayer.SetCustomProperties(new Dictionary<string, object?> { ["score"] = 3, ["time"] = 12.25 });
         clients[0].CurrentRoom!.SetCustomProperties(new Dictionary<string, object?> { ["SelectedLevel"] = 2 });
-        harness.WaitUntil(() => clients[1].CurrentRoom!.CustomProperties.ContainsKey("SelectedLevel"));
+        harness.WaitUntil(() => clients.All(c => c.CurrentRoom!.CustomProperties.ContainsKey("SelectedLevel")));
 
         Assert.Equal(["1:score,time"], seen);
         Assert.Equal(3, clients[1].CurrentRoom!.GetPlayer(1)!.CustomProperties["score"]);
