@@ -1,1 +1,41 @@
-Console.WriteLine("Airtime");
+using System.CommandLine;
+using Airtime;
+
+var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the profile, logs and other player data", Recursive = true };
+var language = new Option<string?>("--language") { Description = "Language table to load (for example en-EN), instead of the build's default", Recursive = true };
+var headless = new Option<bool>("--headless") { Description = "Run without a window or sound device" };
+var scene = new Option<string?>("--scene") { Description = "Scene to start in (default MainMenu)" };
+var screenshot = new Option<string?>("--screenshot") { Description = "Render frames in a window and save the last one as PNG" };
+var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
+var width = new Option<int?>("--width") { Description = "Window width in pixels" };
+var height = new Option<int?>("--height") { Description = "Window height in pixels" };
+var fullscreen = new Option<bool?>("--fullscreen") { Description = "Full-screen window" };
+var vsync = new Option<bool?>("--vsync") { Description = "Wait for vertical sync" };
+var showFps = new Option<bool?>("--show-fps") { Description = "Show the frame counter" };
+
+var root = new RootCommand("Airtime: a 3D stunt-driving game");
+foreach (var option in new Option[] { dataDir, language, headless, scene, screenshot, frames, width, height, fullscreen, vsync, showFps })
+    root.Options.Add(option);
+
+root.SetAction(parse =>
+{
+    var overrides = new Dictionary<string, string?>();
+    void Put(string key, object? value) { if (value is not null) overrides[key] = Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture); }
+    Put("DataDirectory", parse.GetValue(dataDir));
+    Put("Language", parse.GetValue(language));
+    Put("Window:Width", parse.GetValue(width));
+    Put("Window:Height", parse.GetValue(height));
+    Put("Window:Fullscreen", parse.GetValue(fullscreen));
+    Put("Window:VSync", parse.GetValue(vsync));
+    Put("Window:ShowFps", parse.GetValue(showFps));
+    var launch = new GameLaunch(LaunchSettings.Load(overrides))
+    {
+        Headless = parse.GetValue(headless),
+        FirstScene = parse.GetValue(scene),
+        ScreenshotPath = parse.GetValue(screenshot),
+        MaxFrames = parse.GetValue(frames),
+    };
+    return launch.Run();
+});
+
+return root.Parse(args).Invoke();

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Airtime.Engine.RaylibBackend.Window;
+
+/// <summary>Copies what raylib saw since the last frame into the engine's input state.</summary>
+internal static class InputPump
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
+
+    private static (Key, KeyboardKey)[] BuildKeyTable()
+    {
+        var list = new List<(Key, KeyboardKey)>
+        {
+            (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete), (Key.Tab, KeyboardKey.Tab),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt), (Key.Backquote, KeyboardKey.Grave),
+        };
+        for (var i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++) list.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        for (var i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        return list.ToArray();
+    }
+
+    public static void Pump(InputState input)
+    {
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Presses come from the queue so a tap shorter than a frame is not lost.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            var key = Map(k);
+            if (key != Key.None) input.PressKey(key);
+        }
+        foreach (var (key, rk) in Keys)
+        {
+            if (Raylib.IsKeyPressedRepeat(rk)) input.PressKey(key);
+            if (!Raylib.IsKeyDown(rk) && input.IsKeyDown(key)) input.ReleaseKey(key);
+        }
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c <= 0xFFFF) input.TypeCharacter((char)c);
+
+        input.MousePosition = Raylib.GetMousePosition();
+        input.MouseLeftDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.MouseWheel = Raylib.GetMouseWheelMove();
+
+        var touches = Raylib.GetTouchPointCount();
+        var points = new List<TouchPoint>(touches);
+        for (var i = 0; i < touches; i++) points.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
+        input.SetTouches(points);
+
+        input.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (!input.GamepadConnected) return;
+        input.SetGamepadAxis(GamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));
+        input.SetGamepadAxis(GamepadAxis.LeftY, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
+        input.SetGamepadAxis(GamepadAxis.RightX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX));
+        input.SetGamepadAxis(GamepadAxis.RightY, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY));
+        input.SetGamepadAxis(GamepadAxis.LeftTrigger, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger));
+        input.SetGamepadAxis(GamepadAxis.RightTrigger, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger));
+        SetButton(input, GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown);
+        SetButton(input, GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight);
+        SetButton(input, GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft);
+        SetButton(input, GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp);
+        SetButton(input, GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1);
+        SetButton(input, GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1);
+        SetButton(input, GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight);
+        SetButton(input, GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft);
+        SetButton(input, GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp);
+        SetButton(input, GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown);
+        SetButton(input, GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft);
+        SetButton(input, GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight);
+    }
+
+    private static void SetButton(InputState input, GamepadButton button, Raylib_cs.GamepadButton rb) =>
+        input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, rb));
+
+    private static Key Map(KeyboardKey k)
+    {
+        foreach (var (key, rk) in Keys)
+            if (rk == k) return key;
+        return Key.None;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Airtime.Engine.RaylibBackend.Window;
+
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool VSync { get; init; } = true;
+    public bool ShowFps { get; init; }
+    public string Title { get; init; } = "Airtime";
+    /// <summary>Folder holding the bundled font files.</summary>
+    public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+    /// <summary>Texts whose glyphs are rasterised up front (translation tables), so the atlas rarely grows mid-game.</summary>
+    public IReadOnlyList<string> KnownTexts { get; init; } = [];
+}

@@ -1,0 +1,11 @@
+namespace Airtime.Game.Content;
+
+/// <summary>What the executable's settings tell the game.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Language table to load instead of the build's default, e.g. "en-EN".</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Base64 of the 32-byte profile key.</summary>
+    public required string EncryptionKey { get; init; }
+}

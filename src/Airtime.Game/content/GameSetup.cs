@@ -1,0 +1,17 @@
+using Airtime.Engine;
+using Airtime.Game.Content.Scenes;
+using Airtime.Game.Core;
+
+namespace Airtime.Game.Content;
+
+/// <summary>Registers the game's scenes, templates and start-up hooks with a runtime.</summary>
+public static class GameSetup
+{
+    public const string FirstScene = "MainMenu";
+
+    public static void Configure(Runtime runtime, GameOptions options)
+    {
+        Encryption.Configure(options.EncryptionKey);
+        SceneCatalog.RegisterAll(runtime.Scenes);
+    }
+}

@@ -1,0 +1,12 @@
+using Airtime.Engine;
+
+namespace Airtime.Game.Content.Scenes;
+
+/// <summary>Every scene of the game by name; the order is the build index.</summary>
+public static class SceneCatalog
+{
+    public static void RegisterAll(SceneManager scenes)
+    {
+        scenes.Register("MainMenu", MainMenuSceneBuilder.Build);
+    }
+}

@@ -1,0 +1,69 @@
+using Airtime.Engine;
+using Airtime.Engine.RaylibBackend.Window;
+using Airtime.Game.Content;
+
+namespace Airtime;
+
+/// <summary>Creates the runtime, sets the game up and runs it headless or in a window.</summary>
+public sealed class GameLaunch(LaunchSettings settings)
+{
+    /// <summary>Simulated frame time of headless runs, so they repeat exactly and run as fast as the CPU allows.</summary>
+    public const float HeadlessFrameSeconds = 1f / 60f;
+
+    public bool Headless { get; init; }
+    public string? FirstScene { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? MaxFrames { get; init; }
+
+    public LaunchSettings Settings => settings;
+
+    public int Run()
+    {
+        if (!Headless && WindowHost.DisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+        using var runtime = CreateRuntime();
+        var first = FirstScene ?? GameSetup.FirstScene;
+        if (!runtime.Scenes.Contains(first))
+        {
+            Console.Error.WriteLine($"Unknown scene '{first}'.");
+            return 2;
+        }
+        if (Headless) return RunHeadless(runtime, first);
+
+        using var window = WindowHost.Open(runtime, new WindowOptions
+        {
+            Width = settings.Window.Width,
+            Height = settings.Window.Height,
+            Fullscreen = settings.Window.Fullscreen,
+            VSync = settings.Window.VSync && ScreenshotPath is null,
+            ShowFps = settings.Window.ShowFps,
+        });
+        runtime.Start(first);
+        window.Run(MaxFrames ?? (ScreenshotPath is null ? null : 60), ScreenshotPath);
+        return 0;
+    }
+
+    public Runtime CreateRuntime()
+    {
+        var dataDirectory = string.IsNullOrWhiteSpace(settings.DataDirectory) ? DataFolder.Default() : Path.GetFullPath(settings.DataDirectory);
+        var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Headless = Headless });
+        GameSetup.Configure(runtime, new GameOptions
+        {
+            Language = string.IsNullOrWhiteSpace(settings.Language) ? null : settings.Language,
+            EncryptionKey = settings.Profile.EncryptionKey,
+        });
+        return runtime;
+    }
+
+    private int RunHeadless(Runtime runtime, string first)
+    {
+        if (ScreenshotPath is not null) Log.Warning("--screenshot needs a window; ignored with --headless");
+        runtime.Start(first);
+        var limit = MaxFrames ?? int.MaxValue;
+        for (var i = 0; i < limit && !runtime.QuitRequested; i++) runtime.Frame(HeadlessFrameSeconds);
+        return 0;
+    }
+}

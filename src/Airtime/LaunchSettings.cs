@@ -1,0 +1,39 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Airtime;
+
+/// <summary>Settings from appsettings.json beside the executable, then AIRTIME_ environment variables, then the command line.</summary>
+public sealed class LaunchSettings
+{
+    public WindowSettings Window { get; set; } = new();
+    public string DataDirectory { get; set; } = "";
+    public string Language { get; set; } = "";
+    public ProfileSettings Profile { get; set; } = new();
+
+    public sealed class WindowSettings
+    {
+        public int Width { get; set; } = 1280;
+        public int Height { get; set; } = 720;
+        public bool Fullscreen { get; set; }
+        public bool VSync { get; set; } = true;
+        public bool ShowFps { get; set; }
+    }
+
+    public sealed class ProfileSettings
+    {
+        /// <summary>Base64 of the 32-byte key that protects the stored selected car; never logged.</summary>
+        public string EncryptionKey { get; set; } = "";
+    }
+
+    public static LaunchSettings Load(IDictionary<string, string?> commandLineOverrides)
+    {
+        var config = new ConfigurationBuilder()
+            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
+            .AddEnvironmentVariables("AIRTIME_")
+            .AddInMemoryCollection(commandLineOverrides)
+            .Build();
+        var settings = new LaunchSettings();
+        config.Bind(settings);
+        return settings;
+    }
+}
