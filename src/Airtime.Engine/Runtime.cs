@@ -1,3 +1,4 @@
+using Airtime.Engine.Audio;
 using Airtime.Engine.Rendering;
 
 namespace Airtime.Engine;
@@ -43,6 +44,7 @@ public sealed class Runtime : IDisposable
         Cloner = new Cloner();
         Templates = new Resources();
         Renderables = new Renderables();
+        Audio = new AudioSystem();
         MainThread = new MainThreadQueue();
         Web = new WebRequests(MainThread, options.WebTimeout);
         Input = new InputState();
@@ -61,6 +63,7 @@ public sealed class Runtime : IDisposable
     public Cloner Cloner { get; }
     public Resources Templates { get; }
     public Renderables Renderables { get; }
+    public AudioSystem Audio { get; }
     public RenderSettings RenderSettings { get; private set; } = new();
     public MainThreadQueue MainThread { get; }
     public WebRequests Web { get; }
@@ -120,6 +123,7 @@ public sealed class Runtime : IDisposable
         Lifecycle.RunLateUpdate();
 
         draw?.Invoke();
+        Audio.EndFrame(Clock.UnscaledDeltaTime, Clock.DeltaTime);
 
         Routines.ResumeEndOfFrame();
         Destruction.ProcessDue();
@@ -131,6 +135,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        Audio.Dispose();
         Preferences.Dispose();
         Web.Dispose();
         Log.CloseFile();

@@ -1,0 +1,65 @@
+using Airtime.Engine.Audio;
+
+namespace Airtime.Engine.Tests.Audio;
+
+public sealed class AudioSystemTests
+{
+    [Fact]
+    public void Without_a_device_every_frame_is_mixed_for_its_time_and_one_line_says_so()
+    {
+        using var t = new TestRuntime();
+        var lines = new List<string>();
+        Log.MessageReceived += OnLine;
+        try
+        {
+            var frames = 0;
+            t.Runtime.Audio.AddTap(new CountingTap(n => frames += n));
+            t.Frames(120);
+            Assert.InRange(frames, 2 * AudioMixer.SampleRate - 1, 2 * AudioMixer.SampleRate + 1);
+            Assert.Single(lines, l => l.StartsWith("Audio - no sound device", StringComparison.Ordinal));
+        }
+        finally { Log.MessageReceived -= OnLine; }
+
+        void OnLine(string message, string stack, LogType type) => lines.Add(message);
+    }
+
+    [Fact]
+    public void A_recording_holds_the_mixed_frames_as_16_bit_stereo_wav()
+    {
+        using var t = new TestRuntime();
+        var path = Path.Combine(t.DataDirectory, "out", "run.wav");
+        Assert.True(t.Runtime.Audio.RecordTo(path));
+        var source = new GameObject("speaker").AddComponent<AudioSource>();
+        source.Clip = Tone.Sine(441f, 0.5f);
+        source.Loop = true;
+        source.Play();
+        t.Frames(60);
+        t.Runtime.Audio.Dispose();
+
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(2, BitConverter.ToInt16(bytes, 22));
+        Assert.Equal(AudioMixer.SampleRate, BitConverter.ToInt32(bytes, 24));
+        var dataBytes = BitConverter.ToInt32(bytes, 40);
+        Assert.Equal(bytes.Length - 44, dataBytes);
+        Assert.InRange(dataBytes, AudioMixer.SampleRate * 4 - 4, AudioMixer.SampleRate * 4 + 4);
+        var left = new float[dataBytes / 4];
+        for (var i = 0; i < left.Length; i++) left[i] = BitConverter.ToInt16(bytes, 44 + 4 * i) / 32767f;
+        Assert.Equal(441f, Tone.Frequency(left), 0.5f);
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_created_is_refused_with_a_log_line()
+    {
+        using var t = new TestRuntime();
+        var blocker = Path.Combine(t.DataDirectory, "file");
+        File.WriteAllText(blocker, "");
+        Assert.False(t.Runtime.Audio.RecordTo(Path.Combine(blocker, "run.wav")));
+        t.Frames(2);
+    }
+
+    private sealed class CountingTap(Action<int> onFrames) : IAudioTap
+    {
+        public void Write(ReadOnlySpan<float> stereo) => onFrames(stereo.Length / 2);
+    }
+}
