@@ -1,0 +1,46 @@
+using System.Security.Cryptography;
+using Airtime.Engine;
+using Airtime.Game.Core;
+
+namespace Airtime.Game.Tests;
+
+/// <summary>A fresh runtime and a fresh profile (as a first start of a new install) in a temporary folder.</summary>
+public sealed class GameTestRuntime : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+    public static readonly string TestKey = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+
+    public GameTestRuntime(params (string Name, Action Build)[] scenes)
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "airtime-tests", Guid.NewGuid().ToString("N"));
+        Log.ToConsole = false;
+        Encryption.Configure(TestKey);
+        Settings.ResetInstance();
+        GameState.ResetInstance();
+        VirtualInput.Clear();
+        Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory });
+        foreach (var (name, build) in scenes) Runtime.Scenes.Register(name, build);
+    }
+
+    public Runtime Runtime { get; }
+    public string DataDirectory { get; }
+
+    /// <summary>Starts in a scene; tests without scenes of their own get an empty one.</summary>
+    public GameTestRuntime Start(string scene = "Empty")
+    {
+        if (!Runtime.Scenes.Contains(scene)) Runtime.Scenes.Register(scene, () => { });
+        Runtime.Start(scene);
+        return this;
+    }
+
+    public void Frames(int count, float seconds = FrameSeconds)
+    {
+        for (var i = 0; i < count; i++) Runtime.Frame(seconds);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
+    }
+}
