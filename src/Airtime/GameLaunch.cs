@@ -1,4 +1,5 @@
 using Airtime.Engine;
+using Airtime.Engine.RaylibBackend.Audio;
 using Airtime.Engine.RaylibBackend.Window;
 using Airtime.Game.Content;
 
@@ -14,6 +15,8 @@ public sealed class GameLaunch(LaunchSettings settings)
     public string? FirstScene { get; init; }
     public string? ScreenshotPath { get; init; }
     public int? MaxFrames { get; init; }
+    /// <summary>WAV file that receives everything the mixer produces.</summary>
+    public string? RecordAudioPath { get; init; }
 
     public LaunchSettings Settings => settings;
 
@@ -25,6 +28,7 @@ public sealed class GameLaunch(LaunchSettings settings)
             return 2;
         }
         using var runtime = CreateRuntime();
+        if (RecordAudioPath is not null) runtime.Audio.RecordTo(RecordAudioPath);
         var first = FirstScene ?? GameSetup.FirstScene;
         if (!runtime.Scenes.Contains(first))
         {
@@ -41,6 +45,7 @@ public sealed class GameLaunch(LaunchSettings settings)
             VSync = settings.Window.VSync && ScreenshotPath is null,
             ShowFps = settings.Window.ShowFps,
         });
+        if (RaylibAudioDevice.TryOpen() is { } soundCard) runtime.Audio.UseDevice(soundCard);
         runtime.Start(first);
         window.Run(MaxFrames ?? (ScreenshotPath is null ? null : 60), ScreenshotPath);
         return 0;

@@ -12,9 +12,10 @@ var height = new Option<int?>("--height") { Description = "Window height in pixe
 var fullscreen = new Option<bool?>("--fullscreen") { Description = "Full-screen window" };
 var vsync = new Option<bool?>("--vsync") { Description = "Wait for vertical sync" };
 var showFps = new Option<bool?>("--show-fps") { Description = "Show the frame counter" };
+var recordAudio = new Option<string?>("--record-audio") { Description = "Write everything the sound mixer produces to this WAV file (also with --headless)", Recursive = true };
 
 var root = new RootCommand("Airtime: a 3D stunt-driving game");
-foreach (var option in new Option[] { dataDir, language, headless, scene, screenshot, frames, width, height, fullscreen, vsync, showFps })
+foreach (var option in new Option[] { dataDir, language, headless, scene, screenshot, frames, width, height, fullscreen, vsync, showFps, recordAudio })
     root.Options.Add(option);
 
 root.SetAction(parse =>
@@ -34,6 +35,7 @@ root.SetAction(parse =>
         FirstScene = parse.GetValue(scene),
         ScreenshotPath = parse.GetValue(screenshot),
         MaxFrames = parse.GetValue(frames),
+        RecordAudioPath = parse.GetValue(recordAudio),
     };
     return launch.Run();
 });
