@@ -1,1 +1,49 @@
-Console.WriteLine("Airtime room server");
+using System.Runtime.InteropServices;
+using Airtime.Rooms.Server;
+using Airtime.RoomServer;
+using Microsoft.Extensions.Configuration;
+
+if (args.Length > 0 && args[0] == "bots")
+    return BotsCommand.Run(args[1..]);
+
+// Settings: roomserver.json beside the executable, then AIRTIME_ROOMS_* variables, then --Name value arguments.
+var configuration = new ConfigurationBuilder()
+    .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "roomserver.json"), optional: true)
+    .AddEnvironmentVariables("AIRTIME_ROOMS_")
+    .AddCommandLine(args)
+    .Build();
+var settings = configuration.Get<RoomServerSettings>() ?? new RoomServerSettings();
+
+void Log(string line) => Console.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+
+using var stop = new ManualResetEventSlim();
+Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    stop.Set();
+};
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+{
+    context.Cancel = true;
+    stop.Set();
+});
+
+using var server = new RoomServer(settings, Log);
+try
+{
+    server.Start();
+}
+catch (Exception e) when (e is InvalidOperationException or FormatException)
+{
+    Log(e.Message);
+    return 1;
+}
+while (!stop.Wait(TimeSpan.FromSeconds(60)))
+    Log(StatsLine(server.Stats));
+Log(StatsLine(server.Stats));
+server.Stop();
+return 0;
+
+static string StatsLine(ServerStats s) =>
+    $"connections {s.Connections}, rooms {s.Rooms}, received {s.MessagesReceived}, sent {s.MessagesSent}, " +
+    $"malformed {s.Malformed}, refused {s.Refused}, rate-limited {s.RateLimited}, turned away {s.RejectedConnections}";

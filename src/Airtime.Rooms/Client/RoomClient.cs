@@ -359,6 +359,8 @@ public sealed class RoomClient : IDisposable
         }
         if (countAt >= 0)
             SendStateBatch(countAt, count);
+        // States go out on the tick they were written, so their age is only the network's.
+        flushNow = true;
     }
 
     private void SendStateBatch(int countAt, int count)

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Airtime.RoomServer;
+
+/// <summary>Drives all bots from a few threads, waits for every race to start, then measures for the planned time.</summary>
+internal sealed class BotRun(BotPlan plan, string host, int port, ServerProcess? server)
+{
+    private readonly List<LoadBot> bots = [];
+
+    public string Execute()
+    {
+        int drivers = Math.Clamp(Environment.ProcessorCount / 2, 1, plan.Rooms);
+        var latencies = Enumerable.Range(0, drivers).Select(_ => new List<double>()).ToArray();
+        var groups = Enumerable.Range(0, drivers).Select(_ => new List<LoadBot>()).ToArray();
+        for (int room = 0; room < plan.Rooms; room++)
+        {
+            string name = Guid.NewGuid().ToString();
+            int driver = room % drivers;
+            LoadBot? leader = null;
+            for (int i = 0; i < plan.ClientsPerRoom; i++)
+            {
+                var bot = new LoadBot(bots.Count, name, plan.ClientsPerRoom, plan.Rate, leader, latencies[driver]);
+                leader ??= bot;
+                groups[driver].Add(bot);
+                bots.Add(bot);
+            }
+        }
+
+        var phase = new Phase();
+        var threads = groups.Select(group => new Thread(() => Drive(group, phase)) { IsBackground = true }).ToArray();
+        foreach (var thread in threads)
+            thread.Start();
+
+        var setup = Stopwatch.StartNew();
+        while (!bots.All(b => b.Racing) && setup.Elapsed.TotalSeconds < 30 + plan.Rooms * 0.05)
+            Thread.Sleep(50);
+        int racing = bots.Count(b => b.Racing);
+        Thread.Sleep(1000);
+
+        long sentBefore = bots.Sum(b => b.Client.BytesSent), receivedBefore = bots.Sum(b => b.Client.BytesReceived);
+        var serverCpuBefore = server?.CpuTime ?? TimeSpan.Zero;
+        var botCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        phase.Measuring = true;
+        var window = Stopwatch.StartNew();
+        Thread.Sleep(plan.Seconds * 1000);
+        phase.Measuring = false;
+        double elapsed = window.Elapsed.TotalSeconds;
+        Thread.Sleep(100);
+        var serverCpu = (server?.CpuTime ?? TimeSpan.Zero) - serverCpuBefore;
+        var botCpu = Process.GetCurrentProcess().TotalProcessorTime - botCpuBefore;
+        long sent = bots.Sum(b => b.Client.BytesSent) - sentBefore, received = bots.Sum(b => b.Client.BytesReceived) - receivedBefore;
+        long memory = server?.WorkingSetBytes ?? 0;
+        phase.Stopping = true;
+        foreach (var thread in threads)
+            thread.Join();
+        foreach (var bot in bots)
+            bot.Client.Dispose();
+
+        var all = latencies.SelectMany(l => l).Order().ToArray();
+        double Percentile(double p) => all.Length == 0 ? double.NaN : all[Math.Min(all.Length - 1, (int)(p * all.Length))];
+        long states = bots.Sum(b => b.StatesReceived);
+        var text = new StringBuilder();
+        text.AppendLine($"rooms {plan.Rooms}, clients {bots.Count} ({plan.ClientsPerRoom} per room), rate {plan.Rate} Hz, measured {elapsed:F1} s; {racing} of {bots.Count} bots racing");
+        text.AppendLine($"relayed states received: {states / elapsed:F0}/s (expected {bots.Count * (plan.ClientsPerRoom - 1) * plan.Rate}/s)");
+        text.AppendLine($"relay latency ms: p50 {Percentile(0.5):F1}, p90 {Percentile(0.9):F1}, p99 {Percentile(0.99):F1}, max {(all.Length > 0 ? all[^1] : double.NaN):F1}");
+        text.AppendLine($"bytes per client per second: up {sent / elapsed / bots.Count:F0}, down {received / elapsed / bots.Count:F0}");
+        text.Append(server != null
+            ? $"server CPU {serverCpu.TotalSeconds / elapsed * 100:F1} % of one core, memory {memory / 1048576.0:F1} MB; bots CPU {botCpu.TotalSeconds / elapsed * 100:F0} %"
+            : $"server CPU and memory: not measured (remote server); bots CPU {botCpu.TotalSeconds / elapsed * 100:F0} %");
+        return text.ToString();
+    }
+
+    private void Drive(List<LoadBot> group, Phase phase)
+    {
+        foreach (var bot in group)
+        {
+            bot.Connect(host, port);
+            bot.Poll();
+        }
+        while (!phase.Stopping)
+        {
+            foreach (var bot in group)
+            {
+                bot.Measuring = phase.Measuring;
+                bot.Poll();
+            }
+            Thread.Sleep(1);
+        }
+    }
+
+    private sealed class Phase
+    {
+        public volatile bool Measuring;
+        public volatile bool Stopping;
+    }
+}

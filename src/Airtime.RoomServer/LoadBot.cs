@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Numerics;
+using Airtime.Rooms.Client;
+using Airtime.Rooms.Protocol;
+
+namespace Airtime.RoomServer;
+
+/// <summary>
+/// One bot: the first of a room creates it and starts the race when the room is full; every bot then
+/// creates a car, streams its state and sets its score. States carry the send time for latency.
+/// </summary>
+internal sealed class LoadBot
+{
+    private const int CoordinatorView = 999;
+
+    private readonly RoomClient client;
+    private readonly LoadBot? leader;
+    private readonly string roomName;
+    private readonly int roomSize;
+    private readonly List<double> latencies;
+    private double nextScore, nextJoinAttempt;
+    private int score;
+    private float distance;
+
+    public LoadBot(int index, string roomName, int roomSize, int rate, LoadBot? leader, List<double> latencies)
+    {
+        this.roomName = roomName;
+        this.roomSize = roomSize;
+        this.leader = leader;
+        this.latencies = latencies;
+        client = new RoomClient(new RoomClientSettings { SendRate = rate, SerializationRate = rate, UseNetworkThread = false })
+        {
+            NickName = $"Bot{index}#{Random.Shared.Next(1_000_000, 9_999_999)}",
+        };
+        client.ConnectedToMaster += OnConnectedToMaster;
+        client.PlayerEntered += _ => StartRaceWhenFull();
+        client.JoinRoomFailed += (_, _) => nextJoinAttempt = Now + 0.2;
+        client.RpcReceived += OnRpc;
+        client.ObjectInstantiated += OnInstantiated;
+    }
+
+    public bool Racing { get; private set; }
+    public long StatesReceived { get; set; }
+    public bool Measuring { get; set; }
+    public RoomClient Client => client;
+
+    private static double Now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
+    public void Connect(string host, int port) => client.Connect(host, port, "Airtime-0.0.0");
+
+    public void Poll()
+    {
+        client.Poll();
+        if (leader != null && client.State == ClientState.ConnectedToMaster && leader.client.InRoom && Now >= nextJoinAttempt)
+        {
+            nextJoinAttempt = Now + 1;
+            client.JoinRoom(roomName);
+        }
+        if (Racing && Now >= nextScore)
+        {
+            nextScore = Now + 1;
+            client.LocalPlayer.SetCustomProperties(new Dictionary<string, object?> { ["score"] = ++score, ["time"] = client.ServerTime });
+        }
+    }
+
+    private void OnConnectedToMaster()
+    {
+        client.LocalPlayer.SetCustomProperties(new Dictionary<string, object?> { ["SelectedCarName"] = "Car-1" });
+        if (leader == null)
+            client.CreateRoom(roomName, new RoomOptions
+            {
+                MaxPlayers = roomSize,
+                CustomProperties = new Dictionary<string, object?> { ["DisplayName"] = "Bots", ["SelectedLevel"] = 1 },
+                PropertiesListedInLobby = ["DisplayName", "SelectedLevel"],
+            });
+    }
+
+    private void StartRaceWhenFull()
+    {
+        if (client.IsMasterClient && client.CurrentRoom!.PlayerCount == roomSize)
+        {
+            client.CurrentRoom.SetOpenAndVisible(false, false);
+            client.Rpc(CoordinatorView, "RPC_LoadScene", RpcTarget.All, 2);
+        }
+    }
+
+    private void OnRpc(RpcCall call)
+    {
+        if (call.Method == "RPC_LoadScene" && !Racing)
+        {
+            Racing = true;
+            client.Instantiate("Prefabs/Cars/Car-1", Vector3.Zero, Quaternion.Identity);
+        }
+    }
+
+    private void OnInstantiated(NetworkObject car)
+    {
+        if (car.IsMine)
+        {
+            car.WriteState = w =>
+            {
+                distance += 0.5f;
+                w.Write(new Vector3(distance, 0, 0));
+                w.Write(Quaternion.Identity);
+                w.Write(false);
+                w.Write(Now);
+            };
+            StartRaceWhenFull();
+            return;
+        }
+        car.StateReceived += r =>
+        {
+            r.ReadVector3();
+            r.ReadQuaternion();
+            r.ReadBool();
+            double sentAt = r.ReadDouble();
+            if (!Measuring)
+                return;
+            StatesReceived++;
+            latencies.Add((Now - sentAt) * 1000);
+        };
+    }
+}
