@@ -272,7 +272,7 @@ public sealed class RoomClient : IDisposable
         WireValues.WriteTable(w, changes);
         // Outside a room nobody else sees them, so the server stores them without an echo.
         if (player.IsLocal && CurrentRoom == null)
-            Merge(player.Properties, changes);
+            PropertyTable.Merge(player.Properties, changes);
         return SendReliable();
     }
 
@@ -495,7 +495,7 @@ public sealed class RoomClient : IDisposable
                 var roomChanges = WireValues.ReadTable(ref r);
                 if (CurrentRoom != null)
                 {
-                    Merge(CurrentRoom.Properties, roomChanges);
+                    PropertyTable.Merge(CurrentRoom.Properties, roomChanges);
                     Notify(() => RoomPropertiesChanged?.Invoke(roomChanges));
                 }
                 break;
@@ -513,7 +513,7 @@ public sealed class RoomClient : IDisposable
                 var playerChanges = WireValues.ReadTable(ref r);
                 if (CurrentRoom?.GetPlayer(actor) is { } changed)
                 {
-                    Merge(changed.Properties, playerChanges);
+                    PropertyTable.Merge(changed.Properties, playerChanges);
                     Notify(() => PlayerPropertiesChanged?.Invoke(changed, playerChanges));
                 }
                 break;
@@ -589,7 +589,7 @@ public sealed class RoomClient : IDisposable
         room.IsOpen = r.ReadBool();
         room.IsVisible = r.ReadBool();
         room.MaxPlayers = r.ReadByte();
-        Merge(room.Properties, WireValues.ReadTable(ref r));
+        PropertyTable.Merge(room.Properties, WireValues.ReadTable(ref r));
         room.PropertiesListedInLobby = WireValues.ReadStrings(ref r, byte.MaxValue, WireValues.MaxKeyChars);
         int players = r.ReadByte();
         for (int i = 0; i < players; i++)
@@ -614,7 +614,7 @@ public sealed class RoomClient : IDisposable
         var player = snapshot.Actor == LocalPlayer.ActorNumber ? LocalPlayer : new RoomPlayer(this, snapshot.Actor, snapshot.Nickname, isLocal: false);
         player.NickName = snapshot.Nickname;
         player.Properties.Clear();
-        Merge(player.Properties, snapshot.Properties);
+        PropertyTable.Merge(player.Properties, snapshot.Properties);
         if (player.IsLocal)
             nickName = snapshot.Nickname;
         return player;
@@ -684,17 +684,6 @@ public sealed class RoomClient : IDisposable
     {
         while (notices.TryDequeue(out var notice))
             notice();
-    }
-
-    private static void Merge(Dictionary<string, object?> target, IReadOnlyDictionary<string, object?> changes)
-    {
-        foreach (var (key, value) in changes)
-        {
-            if (value is null)
-                target.Remove(key);
-            else
-                target[key] = value;
-        }
     }
 
     private enum InboundKind { Connected, Disconnected, Data }

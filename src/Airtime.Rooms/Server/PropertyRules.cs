@@ -23,15 +23,4 @@ internal sealed class PropertyRules(RoomServerSettings settings)
             changes[settings.DisplayNameProperty] = TextSanitizer.Clean(text, settings.MaxDisplayNameChars);
         return null;
     }
-
-    public static void Merge(Dictionary<string, object?> target, IReadOnlyDictionary<string, object?> changes)
-    {
-        foreach (var (key, value) in changes)
-        {
-            if (value is null)
-                target.Remove(key);
-            else
-                target[key] = value;
-        }
-    }
 }

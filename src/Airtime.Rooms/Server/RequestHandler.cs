@@ -211,7 +211,7 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
         if (session.Room is { } room)
             room.ApplyPlayerProperties(session, changes);
         else
-            PropertyRules.Merge(session.Properties, changes);
+            PropertyTable.Merge(session.Properties, changes);
     }
 
     private void Rpc(ClientSession session, ref WireReader r)

@@ -98,14 +98,14 @@ internal sealed class ServerRoom(string name, int maxPlayers, bool open, bool vi
 
     public void ApplyProperties(Dictionary<string, object?> changes)
     {
-        PropertyRules.Merge(Properties, changes);
+        PropertyTable.Merge(Properties, changes);
         WireValues.WriteTable(outbox.Start(MessageKind.RoomPropertiesChanged), changes);
         outbox.SendToAll(members);
     }
 
     public void ApplyPlayerProperties(ClientSession session, Dictionary<string, object?> changes)
     {
-        PropertyRules.Merge(session.Properties, changes);
+        PropertyTable.Merge(session.Properties, changes);
         var w = outbox.Start(MessageKind.PlayerPropertiesChanged);
         w.WriteInt(session.Actor);
         WireValues.WriteTable(w, changes);
