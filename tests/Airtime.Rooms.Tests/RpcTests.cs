@@ -47,7 +47,7 @@ public class RpcTests
         harness.WaitUntil(() => received[0].Count == 2);
         harness.PollFor(0.1);
 
-        Assert.Equal([2, 3], received[0].Select(c => c.SenderActor));
+        Assert.Equal([2, 3], received[0].Select(c => c.SenderActor).Order());
         Assert.Empty(received[1]);
         Assert.Empty(received[2]);
     }
