@@ -1,0 +1,178 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Airtime.Engine.Physics;
+
+/// <summary>
+/// The physics world of the current runtime: one fixed step of 0.02 s runs the solver and the wheels in
+/// sub-steps, then moves the transforms and reports trigger overlaps. Deterministic across processes.
+/// </summary>
+internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
+{
+    public const int SubSteps = 4;
+
+    private static PhysicsWorld? current;
+    private static Runtime? owner;
+
+    private readonly List<Rigidbody> rigidbodies = new();
+    private readonly List<WheelCollider> wheels = new();
+    private readonly List<StaticCollider> statics = new();
+    private readonly HashSet<RigidBodyShape> triggerShapes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RigidBodyShape> orderedTriggerShapes = new();
+    private bool reverseTyrePass;
+
+    private PhysicsWorld()
+    {
+        World = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = SubSteps,
+            AllowDeactivation = false,
+            BroadPhaseFilter = this,
+        };
+        World.PreSubStep += OnPreSubStep;
+        Triggers = new TriggerTracker(this);
+    }
+
+    /// <summary>The world of the current runtime, created and plugged into its fixed step on first use.</summary>
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var runtime = Runtime.Current;
+            if (owner == runtime && current is not null) return current;
+            current = new PhysicsWorld();
+            owner = runtime;
+            runtime.AddSimulation(current);
+            return current;
+        }
+    }
+
+    /// <summary>The current runtime's world if one was created.</summary>
+    public static PhysicsWorld? Existing => Runtime.HasCurrent && owner == Runtime.Current ? current : null;
+
+    public World World { get; }
+    public TriggerTracker Triggers { get; }
+    /// <summary>Trigger shapes in the order they were added, so events come in the same order every run.</summary>
+    public IReadOnlyList<RigidBodyShape> TriggerShapes => orderedTriggerShapes;
+
+    public JBody CreateBody() => World.CreateRigidBody();
+
+    public void AddRigidbody(Rigidbody rb) => rigidbodies.Add(rb);
+
+    public void RemoveRigidbody(Rigidbody rb)
+    {
+        rigidbodies.Remove(rb);
+        if (rb.Body is { } body)
+        {
+            ForgetShapes(body);
+            World.Remove(body);
+        }
+    }
+
+    public void AddWheel(WheelCollider wheel) { if (!wheels.Contains(wheel)) wheels.Add(wheel); }
+    public void RemoveWheel(WheelCollider wheel) => wheels.Remove(wheel);
+
+    public void AddCollider(Collider collider)
+    {
+        var rb = collider is MeshCollider ? null : collider.GetComponentInParent<Rigidbody>();
+        if (rb is not null)
+        {
+            rb.Attach(collider);
+            return;
+        }
+        if (statics.Exists(s => s.Collider == collider)) return;
+        statics.Add(new StaticCollider(this, collider));
+    }
+
+    public void RemoveCollider(Collider collider)
+    {
+        Triggers.Forget(collider);
+        if (collider.AttachedRigidbody is { } rb)
+        {
+            rb.Detach(collider);
+            return;
+        }
+        var i = statics.FindIndex(s => s.Collider == collider);
+        if (i < 0) return;
+        statics[i].Dispose();
+        statics.RemoveAt(i);
+    }
+
+    public void ColliderChanged(Collider collider)
+    {
+        if (collider.AttachedRigidbody is { } rb) rb.MarkShapesDirty();
+        else statics.Find(s => s.Collider == collider)?.Rebuild();
+    }
+
+    public void AddShape(JBody body, RigidBodyShape shape, bool trigger)
+    {
+        if (trigger && triggerShapes.Add(shape)) orderedTriggerShapes.Add(shape);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    public void ClearShapes(JBody body)
+    {
+        ForgetShapes(body);
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+    }
+
+    private void ForgetShapes(JBody body)
+    {
+        foreach (var s in body.Shapes)
+            if (triggerShapes.Remove(s)) orderedTriggerShapes.Remove(s);
+    }
+
+    public static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderShape cs => cs.Collider,
+        RigidBodyShape rs => rs.RigidBody.Tag as Collider,
+        _ => null,
+    };
+
+    public bool IsTrigger(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s && triggerShapes.Contains(s);
+
+    // Trigger shapes never produce contacts; the trigger tracker tests them itself.
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => !IsTrigger(proxyA) && !IsTrigger(proxyB);
+
+    public void Step(float deltaSeconds)
+    {
+        for (var i = 0; i < statics.Count; i++) statics[i].SyncFromTransform();
+        for (var i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromTransform();
+        for (var i = 0; i < wheels.Count; i++) wheels[i].BeginStep();
+        World.Step(deltaSeconds, multiThread: false);
+        for (var i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncToTransform();
+        Triggers.Update();
+    }
+
+    private void OnPreSubStep(TimeStep step)
+    {
+        var dt = step.SubstepDt;
+        for (var i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SubStep(dt);
+        for (var i = 0; i < wheels.Count; i++) wheels[i].SuspensionPass(dt);
+        // Alternate the order so no wheel always has the last word (that would pull the car to one side).
+        reverseTyrePass = !reverseTyrePass;
+        for (var i = 0; i < wheels.Count; i++) wheels[reverseTyrePass ? wheels.Count - 1 - i : i].TyrePass(dt);
+    }
+
+    /// <summary>The nearest hit along a ray, skipping triggers and (optionally) one body.</summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, JBody? ignore, out RaycastHit hit)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (length < 1e-9f || maxDistance <= 0f) return false;
+        var dir = direction / length;
+        var found = World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance,
+            proxy => !IsTrigger(proxy) && (ignore is null || proxy is not RigidBodyShape s || s.RigidBody != ignore),
+            null, out var proxy, out var normal, out var lambda);
+        if (!found || ColliderOf(proxy!) is not { } collider) return false;
+        var n = normal.ToNumerics();
+        if (n.LengthSquared() > 0f) n = Vector3.Normalize(n);
+        hit = new RaycastHit(origin + dir * lambda, n, lambda, collider);
+        return true;
+    }
+}

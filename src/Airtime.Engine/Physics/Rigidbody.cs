@@ -1,0 +1,272 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Airtime.Engine.Physics;
+
+/// <summary>
+/// A simulated body: its colliders (on its object and below it) give it shape; the physics step moves
+/// its transform. Drag and angular drag slow it by (1 - drag × dt) per step, as the engine's drag form.
+/// </summary>
+public sealed class Rigidbody : Behaviour
+{
+    private readonly List<Collider> colliders = new();
+    private float mass = 1f;
+    private Vector3 centerOfMass;
+    private bool isKinematic;
+    private bool useGravity = true;
+    private bool continuousCollision;
+    private Vector3 pendingForce;
+    private Vector3 pendingAcceleration;
+    private Vector3 pendingTorque;
+    private Vector3 pendingAngularAcceleration;
+    private Vector3 lastPosition;
+    private Quaternion lastRotation;
+    private bool shapesDirty = true;
+
+    internal JBody? Body { get; private set; }
+
+    public float Drag { get; set; }
+    public float AngularDrag { get; set; } = 0.05f;
+
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            mass = MathF.Max(1e-4f, value);
+            shapesDirty = true;
+        }
+    }
+
+    /// <summary>Centre of mass in the object's frame; the origin until set.</summary>
+    public Vector3 CenterOfMass
+    {
+        get => centerOfMass;
+        set
+        {
+            centerOfMass = value;
+            shapesDirty = true;
+            if (Body is not null)
+            {
+                RebuildShapes();
+                Body.Position = Transform.TransformPoint(centerOfMass).ToJ();
+            }
+        }
+    }
+
+    public Vector3 WorldCenterOfMass => Body?.Position.ToNumerics() ?? Transform.TransformPoint(centerOfMass);
+
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            isKinematic = value;
+            if (Body is not null) Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            if (Body is not null) Body.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>Sweeps the body between steps so a fast body does not pass through thin geometry.</summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            if (Body is not null) Body.EnableCcd = value;
+        }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Body?.Velocity.ToNumerics() ?? Vector3.Zero;
+        set { if (Body is not null) Body.Velocity = value.ToJ(); }
+    }
+
+    /// <summary>Angular velocity in radians per second, world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body?.AngularVelocity.ToNumerics() ?? Vector3.Zero;
+        set { if (Body is not null) Body.AngularVelocity = value.ToJ(); }
+    }
+
+    public Vector3 Position => Transform.Position;
+    public Quaternion Rotation => Transform.Rotation;
+
+    public IReadOnlyList<Collider> AttachedColliders => colliders;
+
+    /// <summary>Velocity of a world point that moves with the body.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) =>
+        Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (Body is null || isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: pendingForce += force; break;
+            case ForceMode.Acceleration: pendingAcceleration += force; break;
+            case ForceMode.Impulse: Body.Velocity += (force / mass).ToJ(); break;
+            case ForceMode.VelocityChange: Body.Velocity += force.ToJ(); break;
+        }
+    }
+
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        AddForce(Vector3.Transform(force, Rotation), mode);
+
+    /// <summary>A force at a world point: it also turns the body about its centre of mass.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(worldPoint - WorldCenterOfMass, force), mode);
+    }
+
+    /// <summary>A torque about world axes; in the acceleration and velocity-change modes it ignores the inertia.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (Body is null || isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: pendingTorque += torque; break;
+            case ForceMode.Acceleration: pendingAngularAcceleration += torque; break;
+            case ForceMode.Impulse: Body.AngularVelocity += JVector.Transform(torque.ToJ(), Body.InverseInertia); break;
+            case ForceMode.VelocityChange: Body.AngularVelocity += torque.ToJ(); break;
+        }
+    }
+
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
+        AddTorque(Vector3.Transform(torque, Rotation), mode);
+
+    /// <summary>Applies an impulse at a world point inside a physics sub-step (wheels use this).</summary>
+    internal void ApplyImpulseAt(Vector3 impulse, Vector3 worldPoint)
+    {
+        if (Body is null || isKinematic) return;
+        Body.ApplyImpulse(impulse.ToJ(), worldPoint.ToJ());
+    }
+
+    internal void Attach(Collider collider)
+    {
+        if (colliders.Contains(collider)) return;
+        colliders.Add(collider);
+        collider.AttachedRigidbody = this;
+        shapesDirty = true;
+    }
+
+    internal void Detach(Collider collider)
+    {
+        if (!colliders.Remove(collider)) return;
+        collider.AttachedRigidbody = null;
+        shapesDirty = true;
+    }
+
+    internal void MarkShapesDirty() => shapesDirty = true;
+
+    protected internal override void OnEnable()
+    {
+        var world = PhysicsWorld.Current;
+        Body = world.CreateBody();
+        Body.Tag = this;
+        Body.Damping = (0f, 0f);
+        Body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        Body.AffectedByGravity = useGravity;
+        Body.EnableCcd = continuousCollision;
+        Body.Orientation = Transform.Rotation.ToJ();
+        Body.Position = Transform.TransformPoint(centerOfMass).ToJ();
+        RememberPose();
+        world.AddRigidbody(this);
+        foreach (var c in GetComponentsInChildren<Collider>())
+            if (c.IsActiveAndEnabled && c.GetComponentInParent<Rigidbody>() == this) world.AddCollider(c);
+        shapesDirty = true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        var world = PhysicsWorld.Existing;
+        if (world is null || Body is null) return;
+        world.RemoveRigidbody(this);
+        Body = null;
+    }
+
+    /// <summary>Before a step: follow a transform that game code moved, and rebuild changed shapes.</summary>
+    internal void SyncFromTransform()
+    {
+        if (Body is null) return;
+        if (shapesDirty) RebuildShapes();
+        if (Transform.Position == lastPosition && Transform.Rotation == lastRotation) return;
+        var newPosition = Transform.TransformPoint(centerOfMass).ToJ();
+        if (isKinematic)
+        {
+            var dt = Runtime.Current.Clock.FixedDeltaTime;
+            Body.Velocity = (newPosition - Body.Position) * (1f / dt);
+        }
+        Body.Position = newPosition;
+        Body.Orientation = Transform.Rotation.ToJ();
+        RememberPose();
+    }
+
+    /// <summary>Inside each sub-step: the step's continuous forces and the drag.</summary>
+    internal void SubStep(float dt)
+    {
+        if (Body is null || isKinematic) return;
+        var v = Body.Velocity + ((pendingForce / mass + pendingAcceleration) * dt).ToJ();
+        var w = Body.AngularVelocity + JVector.Transform((pendingTorque * dt).ToJ(), Body.InverseInertia) + (pendingAngularAcceleration * dt).ToJ();
+        Body.Velocity = v * MathF.Max(0f, 1f - Drag * dt);
+        Body.AngularVelocity = w * MathF.Max(0f, 1f - AngularDrag * dt);
+    }
+
+    /// <summary>After a step: move the transform to the body and forget this step's forces.</summary>
+    internal void SyncToTransform()
+    {
+        if (Body is null) return;
+        pendingForce = pendingAcceleration = pendingTorque = pendingAngularAcceleration = Vector3.Zero;
+        var rotation = Body.Orientation.ToNumerics();
+        Transform.Rotation = rotation;
+        Transform.Position = Body.Position.ToNumerics() - Vector3.Transform(centerOfMass, rotation);
+        RememberPose();
+    }
+
+    private void RememberPose()
+    {
+        lastPosition = Transform.Position;
+        lastRotation = Transform.Rotation;
+    }
+
+    private void RebuildShapes()
+    {
+        if (Body is null) return;
+        shapesDirty = false;
+        var world = PhysicsWorld.Current;
+        world.ClearShapes(Body);
+        var inverseRotation = Quaternion.Inverse(Transform.Rotation);
+        var solidMass = 0f;
+        var inertia = JSymmetricMatrix.Zero;
+        foreach (var c in colliders)
+        {
+            if (c is MeshCollider) continue;
+            var position = Vector3.Transform(c.Transform.Position - Transform.Position, inverseRotation) - centerOfMass;
+            var rotation = inverseRotation * c.Transform.Rotation;
+            foreach (var shape in c.CreateShapes(position, rotation))
+            {
+                world.AddShape(Body, shape, c.IsTrigger);
+                if (c.IsTrigger) continue;
+                shape.CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
+                inertia += shapeInertia;
+                solidMass += shapeMass;
+            }
+        }
+        inertia = solidMass > 0f ? inertia * (mass / solidMass) : JSymmetricMatrix.Identity * mass;
+        Body.SetMassInertia(inertia, mass, setAsInverse: false);
+    }
+}

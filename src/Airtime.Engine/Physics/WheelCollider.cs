@@ -1,0 +1,231 @@
+using System.Numerics;
+
+namespace Airtime.Engine.Physics;
+
+/// <summary>
+/// A wheel of the rigid body above it: a ray from the wheel's mount down the body's up axis finds the
+/// ground; a spring and damper carry the load; the tyre pushes and grips up to the load times the
+/// friction curves' grip, shared between rolling and sideways directions. Runs in every physics sub-step.
+/// </summary>
+public sealed class WheelCollider : Behaviour
+{
+    private const float MinSlipSpeed = 2f;
+    private const float MaxSpin = 400f;
+    private const float BumpStopFactor = 12f;
+    private const float LateralHold = 0.9f;
+    private const float RollingResistance = 0.015f;
+
+    private Rigidbody? body;
+    private Vector3 mountInBody;
+    private bool grounded;
+    private float suspensionLength;
+    private float angularVelocity;
+    private float spinAngle;
+    private float forwardSlip;
+    private float sidewaysSlip;
+    private WheelHit hit;
+    private Vector3 forcePoint;
+
+    public float Radius { get; set; } = 0.35f;
+    public float Mass { get; set; } = 20f;
+    /// <summary>Travel of the suspension from full extension to full compression, in metres.</summary>
+    public float SuspensionDistance { get; set; } = 0.3f;
+    public SuspensionSpring SuspensionSpring { get; set; } = new(35000f, 4500f);
+    /// <summary>Height above the contact point at which the wheel's forces act; towards the centre of mass it rolls the body less.</summary>
+    public float ForceAppPointDistance { get; set; }
+    public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.Forward;
+    public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.Sideways;
+    public float MotorTorque { get; set; }
+    public float BrakeTorque { get; set; }
+    /// <summary>Steer angle in degrees about the body's up axis; positive turns right.</summary>
+    public float SteerAngle { get; set; }
+
+    public bool IsGrounded => grounded;
+    public float Rpm => angularVelocity * 60f / MathF.Tau;
+    public Rigidbody? AttachedRigidbody => body;
+
+    /// <summary>The ground contact of the last sub-step; false (and a zero normal) in the air.</summary>
+    public bool GetGroundHit(out WheelHit groundHit)
+    {
+        groundHit = hit;
+        return grounded;
+    }
+
+    /// <summary>Where the visible wheel belongs: on the suspension, steered and turned by its rolling.</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        var t = Transform;
+        var up = body is null ? t.Up : body.Transform.Up;
+        var bodyRotation = body?.Transform.Rotation ?? t.Rotation;
+        position = t.Position - up * suspensionLength;
+        rotation = bodyRotation * Rotations.Euler(spinAngle, SteerAngle, 0f);
+    }
+
+    protected internal override void OnEnable()
+    {
+        body = GetComponentInParent<Rigidbody>();
+        suspensionLength = SuspensionDistance;
+        if (body is not null) PhysicsWorld.Current.AddWheel(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        PhysicsWorld.Existing?.RemoveWheel(this);
+        grounded = false;
+        hit = default;
+    }
+
+    internal void BeginStep()
+    {
+        if (body is null) return;
+        var bt = body.Transform;
+        mountInBody = Vector3.Transform(Transform.Position - bt.Position, Quaternion.Inverse(bt.Rotation)) - body.CenterOfMass;
+    }
+
+    /// <summary>First pass of a sub-step: find the ground and push the body up on the spring.</summary>
+    internal void SuspensionPass(float dt)
+    {
+        grounded = false;
+        if (body?.Body is not { } jb) return;
+        var rotation = jb.Orientation.ToNumerics();
+        var centre = jb.Position.ToNumerics();
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var mount = centre + Vector3.Transform(mountInBody, rotation);
+
+        if (!PhysicsWorld.Current.RayCast(mount, -up, SuspensionDistance + Radius, jb, out var ground))
+        {
+            InAir(dt);
+            return;
+        }
+
+        var normal = ground.Normal.LengthSquared() > 0f ? ground.Normal : up;
+        var length = ground.Distance - Radius;
+        suspensionLength = Math.Clamp(length, 0f, SuspensionDistance);
+        var compression = SuspensionDistance - length;
+        var at = ground.Point + up * ForceAppPointDistance;
+        var velocity = PointVelocity(jb, at);
+
+        var spring = SuspensionSpring.Spring * compression;
+        if (compression > SuspensionDistance) spring += SuspensionSpring.Spring * BumpStopFactor * (compression - SuspensionDistance);
+        var load = MathF.Max(0f, spring - SuspensionSpring.Damper * Vector3.Dot(velocity, up));
+        body.ApplyImpulseAt(up * (load * dt), at);
+
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Rotations.Deg2Rad);
+        var heading = Vector3.Transform(Vector3.UnitZ, rotation * steer);
+        var forward = heading - normal * Vector3.Dot(heading, normal);
+        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : heading;
+        var right = Vector3.Cross(normal, forward);
+
+        grounded = true;
+        forcePoint = at;
+        hit = new WheelHit(ground.Point, normal, forward, right, load, forwardSlip, sidewaysSlip, ground.Collider);
+    }
+
+    /// <summary>
+    /// Second pass, after every wheel's suspension: the tyre's push and grip. Each wheel works on the
+    /// velocity the wheels before it left, so together they settle like one solver.
+    /// </summary>
+    internal void TyrePass(float dt)
+    {
+        if (!grounded || body?.Body is not { } jb) return;
+        var arm = forcePoint - jb.Position.ToNumerics();
+        var velocity = PointVelocity(jb, forcePoint);
+        var forward = hit.ForwardDir;
+        var right = hit.SidewaysDir;
+
+        // The grip that holds the car still must also hold this sub-step's pull of gravity.
+        var gravity = jb.AffectedByGravity ? PhysicsWorld.Current.World.Gravity.ToNumerics() * dt : Vector3.Zero;
+        var vLong = Vector3.Dot(velocity, forward);
+        var tyre = new TyreState(
+            vLong,
+            vLong + Vector3.Dot(gravity, forward),
+            Vector3.Dot(velocity + gravity, right),
+            EffectiveMass(jb, arm, forward),
+            EffectiveMass(jb, arm, right),
+            hit.Force);
+        var (fx, fy) = TyreForces(tyre, dt);
+        body.ApplyImpulseAt((forward * fx + right * fy) * dt, forcePoint);
+
+        hit = hit with { ForwardSlip = forwardSlip, SidewaysSlip = sidewaysSlip };
+        spinAngle = WrapDegrees(spinAngle + angularVelocity * dt * Rotations.Rad2Deg);
+    }
+
+    private static Vector3 PointVelocity(Jitter2.Dynamics.RigidBody jb, Vector3 point) =>
+        jb.Velocity.ToNumerics() + Vector3.Cross(jb.AngularVelocity.ToNumerics(), point - jb.Position.ToNumerics());
+
+    private readonly record struct TyreState(float VLong, float VLongNext, float VLatNext, float MassLong, float MassLat, float Load);
+
+    /// <summary>The mass a push along <paramref name="direction"/> at the arm's end feels, turning included.</summary>
+    private static float EffectiveMass(Jitter2.Dynamics.RigidBody jb, Vector3 arm, Vector3 direction)
+    {
+        var inverseInertia = jb.Data.InverseInertiaWorld;
+        var rxt = Vector3.Cross(arm, direction).ToJ();
+        var turned = Jitter2.LinearMath.JVector.Transform(rxt, inverseInertia).ToNumerics();
+        var k = 1f / jb.Mass + Vector3.Dot(direction, Vector3.Cross(turned, arm));
+        return 1f / k;
+    }
+
+    private (float Fx, float Fy) TyreForces(in TyreState t, float dt)
+    {
+        var (vLong, vLongNext, vLatNext, massLong, massLat, load) = t;
+        var rolling = vLong / Radius;
+        var slipSpeed = MathF.Max(MathF.Abs(vLong), MinSlipSpeed);
+        var gripLong = ForwardFriction.AvailableGrip(forwardSlip) * load;
+        var gripLat = SidewaysFriction.AvailableGrip(sidewaysSlip) * load;
+
+        var drive = MotorTorque / Radius;
+        var brakeCap = MathF.Min(BrakeTorque, 1e30f) / Radius + RollingResistance * load;
+        var stop = -vLongNext * massLong / dt;
+        var brake = Math.Clamp(stop, -brakeCap, brakeCap);
+        var fx = drive + brake;
+        var fy = -vLatNext * massLat / dt * LateralHold;
+
+        var use = Sq(fx / MathF.Max(gripLong, 1e-3f)) + Sq(fy / MathF.Max(gripLat, 1e-3f));
+        if (use > 1f)
+        {
+            var k = 1f / MathF.Sqrt(use);
+            fx *= k;
+            fy *= k;
+        }
+
+        var locked = BrakeTorque > 0f && MathF.Abs(stop) > gripLong && brakeCap >= gripLong;
+        var inertia = 0.5f * Mass * Radius * Radius;
+        if (locked) angularVelocity = 0f;
+        else
+        {
+            // Drive the tyre cannot pass to the road spins the wheel up; grip pulls it back to rolling.
+            var spin = angularVelocity - rolling;
+            var unmet = drive + brake - fx;
+            if (MathF.Abs(unmet) > 1f) spin += unmet * Radius / inertia * dt;
+            else spin = MoveTowards(spin, 0f, gripLong * Radius / inertia * dt);
+            angularVelocity = Math.Clamp(rolling + spin, -MaxSpin, MaxSpin);
+        }
+
+        forwardSlip = (angularVelocity * Radius - vLong) / slipSpeed;
+        sidewaysSlip = vLatNext / slipSpeed;
+        return (fx, fy);
+    }
+
+    private void InAir(float dt)
+    {
+        hit = default;
+        forwardSlip = sidewaysSlip = 0f;
+        suspensionLength = SuspensionDistance;
+        var inertia = 0.5f * Mass * Radius * Radius;
+        angularVelocity += MotorTorque / inertia * dt;
+        angularVelocity = BrakeTorque > 0f ? MoveTowards(angularVelocity, 0f, MathF.Min(BrakeTorque, 1e30f) / inertia * dt) : angularVelocity * (1f - 0.5f * dt);
+        angularVelocity = Math.Clamp(angularVelocity, -MaxSpin, MaxSpin);
+        spinAngle = WrapDegrees(spinAngle + angularVelocity * dt * Rotations.Rad2Deg);
+    }
+
+    private static float Sq(float x) => x * x;
+
+    private static float MoveTowards(float value, float target, float maxDelta) =>
+        MathF.Abs(target - value) <= maxDelta ? target : value + MathF.Sign(target - value) * maxDelta;
+
+    private static float WrapDegrees(float d)
+    {
+        d %= 360f;
+        return d < 0f ? d + 360f : d;
+    }
+}

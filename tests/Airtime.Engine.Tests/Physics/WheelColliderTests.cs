@@ -1,0 +1,102 @@
+using System.Numerics;
+using Airtime.Engine.Physics;
+
+namespace Airtime.Engine.Tests.Physics;
+
+public sealed class WheelColliderTests
+{
+    private static (TestRuntime Runtime, Rigidbody Body, WheelCollider[] Wheels) Cart(float slopeDegrees = 0f)
+    {
+        Rigidbody body = null!;
+        WheelCollider[] wheels = null!;
+        var rt = new TestRuntime(("S", () =>
+        {
+            PhysicsFixtures.Ground(tiltDegrees: -slopeDegrees);
+            var rotation = Rotations.Euler(-slopeDegrees, 0f, 0f);
+            (body, wheels) = PhysicsFixtures.Cart(Vector3.Transform(new Vector3(0f, 0.5f, 0f), rotation), rotation);
+        }));
+        rt.Runtime.Start("S");
+        return (rt, body, wheels);
+    }
+
+    [Fact]
+    public void A_cart_settles_on_its_suspension_and_stays_put()
+    {
+        var (rt, body, wheels) = Cart();
+        using (rt)
+        {
+            rt.Steps(150);
+            var settled = body.Transform.Position;
+            rt.Steps(250);
+
+            Assert.All(wheels, w => Assert.True(w.GetGroundHit(out var hit) && hit.Normal != Vector3.Zero && hit.Force > 1000f));
+            Assert.True(Vector3.Distance(settled, body.Transform.Position) < 0.01f, $"moved from {settled} to {body.Transform.Position}");
+            Assert.True(body.Velocity.Length() < 0.01f);
+        }
+    }
+
+    [Fact]
+    public void Braked_wheels_hold_a_cart_on_a_ten_degree_slope()
+    {
+        var (rt, body, wheels) = Cart(slopeDegrees: 10f);
+        using (rt)
+        {
+            wheels[2].BrakeTorque = wheels[3].BrakeTorque = float.MaxValue;
+            rt.Steps(150);
+            var settled = body.Transform.Position;
+            rt.Steps(500);
+
+            Assert.True(Vector3.Distance(settled, body.Transform.Position) < 0.02f, $"slid from {settled} to {body.Transform.Position}");
+        }
+    }
+
+    [Fact]
+    public void Unbraked_wheels_roll_down_a_slope()
+    {
+        var (rt, body, _) = Cart(slopeDegrees: 10f);
+        using (rt)
+        {
+            rt.Steps(150);
+            Assert.True(body.Velocity.Length() > 2f);
+        }
+    }
+
+    [Fact]
+    public void Motor_torque_drives_forward_and_steering_turns_right()
+    {
+        var (rt, body, wheels) = Cart();
+        using (rt)
+        {
+            rt.Steps(50);
+            foreach (var w in wheels) w.MotorTorque = 500f;
+            rt.Steps(150);
+            Assert.True(body.Transform.Position.Z > 5f);
+            Assert.True(MathF.Abs(body.Transform.Position.X) < 0.1f, $"drifted to x = {body.Transform.Position.X} at z = {body.Transform.Position.Z}");
+            Assert.True(wheels[0].Rpm > 0f);
+
+            wheels[0].SteerAngle = wheels[1].SteerAngle = 20f;
+            rt.Steps(100);
+            Assert.True(body.Transform.Position.X > 1f, $"x = {body.Transform.Position.X}");
+            Assert.InRange(body.Transform.EulerAngles.Y, 10f, 180f);
+        }
+    }
+
+    [Fact]
+    public void Locked_wheels_skid_and_report_slip()
+    {
+        var (rt, body, wheels) = Cart();
+        using (rt)
+        {
+            rt.Steps(50);
+            body.Velocity = new Vector3(0f, 0f, 20f);
+            foreach (var w in wheels) w.BrakeTorque = float.MaxValue;
+            rt.Steps(5);
+
+            Assert.True(wheels[0].GetGroundHit(out var hit));
+            Assert.True(hit.ForwardSlip < -0.5f, $"slip {hit.ForwardSlip}");
+            Assert.Equal(0f, wheels[0].Rpm);
+            rt.Steps(200);
+            Assert.True(body.Velocity.Length() < 0.1f);
+        }
+    }
+}
