@@ -155,17 +155,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    private static GameObject? FindByName(GameObject obj, string name)
-    {
-        if (!obj.activeSelf) return null;
-        if (obj.Name == name) return obj;
-        foreach (var child in obj.Transform.Children)
-        {
-            var found = FindByName(child.GameObject, name);
-            if (found is not null) return found;
-        }
-        return null;
-    }
+    private static GameObject? FindByName(GameObject obj, string name) => FindFirst(obj, name, static (o, n) => o.Name == n);
 
     public static GameObject? FindWithTag(string tag)
     {
@@ -184,13 +174,16 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
-    private static GameObject? FindByTag(GameObject obj, string tag)
+    private static GameObject? FindByTag(GameObject obj, string tag) => FindFirst(obj, tag, static (o, t) => o.Tag == t);
+
+    // Depth-first over active objects only, as the find functions promise.
+    private static GameObject? FindFirst(GameObject obj, string key, Func<GameObject, string, bool> match)
     {
         if (!obj.activeSelf) return null;
-        if (obj.Tag == tag) return obj;
+        if (match(obj, key)) return obj;
         foreach (var child in obj.Transform.Children)
         {
-            var found = FindByTag(child.GameObject, tag);
+            var found = FindFirst(child.GameObject, key, match);
             if (found is not null) return found;
         }
         return null;
