@@ -17,6 +17,7 @@ public sealed class GameTestRuntime : IDisposable
         Encryption.Configure(TestKey);
         Settings.ResetInstance();
         GameState.ResetInstance();
+        Music.ResetInstance();
         VirtualInput.Clear();
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory });
         foreach (var (name, build) in scenes) Runtime.Scenes.Register(name, build);

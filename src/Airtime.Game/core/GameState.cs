@@ -32,6 +32,7 @@ public sealed class GameState
     {
         Runtime.Current.Scenes.LoadScene(levelSceneName);
         OnSceneChanged?.Invoke(levelSceneName);
+        Music.Instance?.UnPause();
     }
 
     public void LoadNextLevel()
@@ -45,6 +46,7 @@ public sealed class GameState
     {
         Runtime.Current.Scenes.LoadScene(Runtime.Current.Scenes.ActiveScene.Name);
         Resume();
+        Music.Instance?.UnPause();
     }
 
     public void LoadMenu()

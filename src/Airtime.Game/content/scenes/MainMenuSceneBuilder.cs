@@ -2,6 +2,7 @@ using System.Numerics;
 using Airtime.Engine;
 using Airtime.Engine.Rendering;
 using Airtime.Game.Content.Meshes;
+using Airtime.Game.Content.Sound;
 
 namespace Airtime.Game.Content.Scenes;
 
@@ -36,5 +37,7 @@ public static class MainMenuSceneBuilder
         boxRenderer.Material = new Material(new Color(0.95f, 0.45f, 0.1f));
         box.Transform.Position = new Vector3(0, 1.1f, 0);
         box.Transform.Rotation = Rotations.Euler(0, 35, 0);
+
+        MusicObject.Create();
     }
 }
