@@ -107,6 +107,8 @@ public sealed class Cloner
                 for (var i = 0; i < listCopy.Count; i++)
                     if (listCopy[i] is { } item) listCopy[i] = CopyValue(item, map);
                 return listCopy;
+            case IRemappableSetting remappable:
+                return remappable.CloneSetting(item => CopyValue(item, map));
             case ICloneableSetting setting:
                 return setting.CloneSetting();
             default:
