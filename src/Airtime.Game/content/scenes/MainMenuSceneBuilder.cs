@@ -1,12 +1,14 @@
 using System.Numerics;
 using Airtime.Engine;
 using Airtime.Engine.Rendering;
+using Airtime.Engine.UI;
 using Airtime.Game.Content.Meshes;
+using Airtime.Game.Core;
 using Airtime.Game.Content.Sound;
 
 namespace Airtime.Game.Content.Scenes;
 
-/// <summary>The main menu scene: for now a lit stand with a box under the menu camera.</summary>
+/// <summary>The main menu scene: for now a lit stand with a box under the menu camera, the title and the loading label.</summary>
 public static class MainMenuSceneBuilder
 {
     public static void Build()
@@ -39,5 +41,15 @@ public static class MainMenuSceneBuilder
         box.Transform.Rotation = Rotations.Euler(0, 35, 0);
 
         MusicObject.Create();
+
+        var ui = new GameObject("UiParent") { Tag = "UiParent" };
+        var canvas = UiFactory.Canvas("MenuCanvas");
+        canvas.Transform.SetParent(ui.Transform, false);
+        var title = UiFactory.Label(canvas.Transform, "Title", "空中特技 · Airtime", new Vector2(900, 90), 56, TextAnchor.MiddleCenter);
+        title.Bold = true;
+        title.RectTransform.AnchoredPosition = new Vector2(0, 250);
+        var loading = UiFactory.Label(canvas.Transform, "LoadingLabel", "", new Vector2(400, 50), 30, TextAnchor.MiddleCenter);
+        loading.RectTransform.AnchoredPosition = new Vector2(0, -280);
+        loading.GameObject.AddComponent<LoadingText>().loadingText = loading;
     }
 }
