@@ -10,6 +10,7 @@ public sealed class WindowHost : IDisposable
 {
     private readonly Runtime runtime;
     private readonly WindowOptions options;
+    private readonly EffectsDrawer effects = new();
 
     private WindowHost(Runtime runtime, WindowOptions options)
     {
@@ -24,6 +25,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Fonts = new FontLibrary(options.FontFolder, options.KnownTexts);
         Scene = new SceneRenderer();
+        Scene.WorldDrawers.Add(_ => effects.Draw(runtime));
     }
 
     public FontLibrary Fonts { get; }
@@ -108,6 +110,7 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        effects.Dispose();
         Scene.Dispose();
         Fonts.Dispose();
         Raylib.CloseWindow();

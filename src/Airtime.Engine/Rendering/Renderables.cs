@@ -10,6 +10,10 @@ public sealed class Renderables
     public IReadOnlyList<MeshRenderer> Items => items;
     internal List<Camera> Cameras { get; } = new();
     internal List<Light> Lights { get; } = new();
+    internal List<ParticleSystem> ParticleSystemList { get; } = new();
+    internal List<TrailRenderer> TrailList { get; } = new();
+    public IReadOnlyList<ParticleSystem> ParticleSystems => ParticleSystemList;
+    public IReadOnlyList<TrailRenderer> Trails => TrailList;
     internal void Add(MeshRenderer r) => items.Add(r);
     internal void Remove(MeshRenderer r) => items.Remove(r);
 }

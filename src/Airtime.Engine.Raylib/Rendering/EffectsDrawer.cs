@@ -1,0 +1,111 @@
+using System.Numerics;
+using Airtime.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Airtime.Engine.Rendering.Camera;
+
+namespace Airtime.Engine.RaylibBackend.Rendering;
+
+/// <summary>
+/// Draws trails as flat ribbons and particles as soft camera-facing quads, inside the 3D pass after the
+/// opaque meshes: trails and smoke blend over the scene, flames add light. Transparent things do not
+/// write depth, so they never hide one another.
+/// </summary>
+public sealed class EffectsDrawer : IDisposable
+{
+    private const int Quads = 0x0007;
+    private const float TrailLift = 0.02f;
+    private Texture2D? soft;
+
+    public void Draw(Runtime runtime)
+    {
+        var camera = EngineCamera.Main;
+        var renderables = runtime.Renderables;
+        if (camera is null || (renderables.Trails.Count == 0 && renderables.ParticleSystems.Count == 0)) return;
+        soft ??= SoftDot();
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        foreach (var trail in renderables.Trails)
+            if (trail.IsActiveAndEnabled) DrawTrail(trail);
+        DrawParticles(renderables.ParticleSystems, additive: false, right, up);
+        Raylib.EndBlendMode();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawParticles(renderables.ParticleSystems, additive: true, right, up);
+        Raylib.EndBlendMode();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void DrawTrail(TrailRenderer trail)
+    {
+        var points = trail.Points;
+        var half = trail.Width * 0.5f;
+        var color = SceneRenderer.ToRaylib(trail.Color);
+        for (var i = 1; i < points.Count; i++)
+        {
+            var a = points[i - 1];
+            var b = points[i];
+            var along = b.Position - a.Position;
+            var side = Vector3.Cross(along, a.Normal);
+            if (side.LengthSquared() < 1e-8f) continue;
+            side = Vector3.Normalize(side) * half;
+            var liftA = a.Position + a.Normal * TrailLift;
+            var liftB = b.Position + b.Normal * TrailLift;
+            Quad(Rlgl.GetTextureIdDefault(), color, liftA - side, liftA + side, liftB + side, liftB - side);
+        }
+    }
+
+    private void DrawParticles(IReadOnlyList<ParticleSystem> systems, bool additive, Vector3 right, Vector3 up)
+    {
+        foreach (var system in systems)
+        {
+            if (system.Additive != additive || !system.IsActiveAndEnabled) continue;
+            var particles = system.Particles;
+            for (var i = 0; i < particles.Count; i++)
+            {
+                var p = particles[i];
+                var half = system.SizeOf(p) * 0.5f;
+                var color = ParticleSystem.ColorOf(p);
+                var r = right * half;
+                var u = up * half;
+                Quad(soft!.Value.Id, SceneRenderer.ToRaylib(color), p.Position - r - u, p.Position + r - u, p.Position + r + u, p.Position - r + u);
+            }
+        }
+    }
+
+    private static void Quad(uint texture, Raylib_cs.Color color, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Corner(0, 1, a);
+        Corner(1, 1, b);
+        Corner(1, 0, c);
+        Corner(0, 0, d);
+        Rlgl.End();
+    }
+
+    private static void Corner(float u, float v, Vector3 world)
+    {
+        var gl = SceneRenderer.ToGl(world);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(gl.X, gl.Y, gl.Z);
+    }
+
+    private static Texture2D SoftDot()
+    {
+        var image = Raylib.GenImageGradientRadial(64, 64, 0f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        if (soft is { } t) Raylib.UnloadTexture(t);
+        soft = null;
+    }
+}
