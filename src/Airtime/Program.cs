@@ -18,6 +18,8 @@ var root = new RootCommand("Airtime: a 3D stunt-driving game");
 foreach (var option in new Option[] { dataDir, language, headless, scene, screenshot, frames, width, height, fullscreen, vsync, showFps, recordAudio })
     root.Options.Add(option);
 
+root.Subcommands.Add(DriveTestCommand.Create(dataDir));
+
 root.SetAction(parse =>
 {
     var overrides = new Dictionary<string, string?>();

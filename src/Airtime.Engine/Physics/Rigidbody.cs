@@ -24,6 +24,10 @@ public sealed class Rigidbody : Behaviour
     private Vector3 lastPosition;
     private Quaternion lastRotation;
     private bool shapesDirty = true;
+    private Vector3 stepFromPosition;
+    private Quaternion stepFromRotation = Quaternion.Identity;
+    private Vector3 stepToPosition;
+    private Quaternion stepToRotation = Quaternion.Identity;
 
     internal JBody? Body { get; private set; }
 
@@ -101,6 +105,12 @@ public sealed class Rigidbody : Behaviour
         get => Body?.AngularVelocity.ToNumerics() ?? Vector3.Zero;
         set { if (Body is not null) Body.AngularVelocity = value.ToJ(); }
     }
+
+    /// <summary>
+    /// Shows the body between its last two physics poses in frames that fall between steps, so it moves
+    /// smoothly at any frame rate; the simulation itself is unchanged.
+    /// </summary>
+    public bool Interpolate { get; set; }
 
     public Vector3 Position => Transform.Position;
     public Quaternion Rotation => Transform.Rotation;
@@ -185,6 +195,8 @@ public sealed class Rigidbody : Behaviour
         Body.Orientation = Transform.Rotation.ToJ();
         Body.Position = Transform.TransformPoint(centerOfMass).ToJ();
         RememberPose();
+        stepFromPosition = stepToPosition = Transform.Position;
+        stepFromRotation = stepToRotation = Transform.Rotation;
         world.AddRigidbody(this);
         foreach (var c in GetComponentsInChildren<Collider>())
             if (c.IsActiveAndEnabled && c.GetComponentInParent<Rigidbody>() == this) world.AddCollider(c);
@@ -204,6 +216,8 @@ public sealed class Rigidbody : Behaviour
     {
         if (Body is null) return;
         if (shapesDirty) RebuildShapes();
+        stepFromPosition = stepToPosition;
+        stepFromRotation = stepToRotation;
         if (Transform.Position == lastPosition && Transform.Rotation == lastRotation) return;
         var newPosition = Transform.TransformPoint(centerOfMass).ToJ();
         if (isKinematic)
@@ -214,6 +228,8 @@ public sealed class Rigidbody : Behaviour
         Body.Position = newPosition;
         Body.Orientation = Transform.Rotation.ToJ();
         RememberPose();
+        stepFromPosition = Transform.Position;
+        stepFromRotation = Transform.Rotation;
     }
 
     /// <summary>Inside each sub-step: the step's continuous forces and the drag.</summary>
@@ -234,6 +250,18 @@ public sealed class Rigidbody : Behaviour
         var rotation = Body.Orientation.ToNumerics();
         Transform.Rotation = rotation;
         Transform.Position = Body.Position.ToNumerics() - Vector3.Transform(centerOfMass, rotation);
+        RememberPose();
+        stepToPosition = Transform.Position;
+        stepToRotation = Transform.Rotation;
+    }
+
+    protected internal override void Update()
+    {
+        if (!Interpolate || Body is null || Transform.Position != lastPosition || Transform.Rotation != lastRotation) return;
+        var clock = Runtime.Current.Clock;
+        var alpha = Math.Clamp((clock.CurrentTime - clock.FixedTime) / clock.FixedDeltaTime, 0f, 1f);
+        Transform.Position = Vector3.Lerp(stepFromPosition, stepToPosition, alpha);
+        Transform.Rotation = Quaternion.Slerp(stepFromRotation, stepToRotation, alpha);
         RememberPose();
     }
 

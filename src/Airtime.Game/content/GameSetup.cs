@@ -1,4 +1,5 @@
 using Airtime.Engine;
+using Airtime.Game.Content.Cars;
 using Airtime.Game.Content.Scenes;
 using Airtime.Game.Core;
 
@@ -13,5 +14,6 @@ public static class GameSetup
     {
         Encryption.Configure(options.EncryptionKey);
         SceneCatalog.RegisterAll(runtime.Scenes);
+        CarTemplates.RegisterAll(runtime.Templates);
     }
 }

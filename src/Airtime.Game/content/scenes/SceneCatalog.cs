@@ -8,5 +8,6 @@ public static class SceneCatalog
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register("MainMenu", MainMenuSceneBuilder.Build);
+        scenes.Register(TestSceneBuilder.SceneName, TestSceneBuilder.Build);
     }
 }

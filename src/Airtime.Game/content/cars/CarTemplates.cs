@@ -1,0 +1,141 @@
+using System.Numerics;
+using Airtime.Engine;
+using Airtime.Engine.Physics;
+using Airtime.Engine.Rendering;
+using Airtime.Game.Menus;
+using Airtime.Game.Vehicle;
+
+namespace Airtime.Game.Content.Cars;
+
+/// <summary>Builds each car of the catalog as a template and registers it as "Prefabs/Cars/Car-" + id.</summary>
+public static class CarTemplates
+{
+    private static readonly string[] WheelNames = ["FrontLeft", "FrontRight", "RearLeft", "RearRight"];
+
+    public static void RegisterAll(Resources templates)
+    {
+        foreach (var design in CarCatalog.All) templates.Register(CarCatalog.TemplatePath(design.Id), () => Build(design));
+    }
+
+    public static GameObject Build(CarDesign d)
+    {
+        var root = new GameObject("Car-" + d.Id) { Tag = "Player" };
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = d.Mass;
+        rb.Drag = d.Drag;
+        rb.AngularDrag = d.AngularDrag;
+        rb.ContinuousCollision = true;
+        rb.Interpolate = true;
+        var info = root.AddComponent<CarInfo>();
+        info.Id = d.Id;
+        info.UnlockPrice = d.Price;
+
+        var body = new GameObject("Body", root.Transform);
+        BuildBody(d, body.Transform);
+        var trigger = new GameObject("PlayerTrigger", body.Transform) { Tag = "PlayerTrigger" };
+        var triggerBox = trigger.AddComponent<BoxCollider>();
+        triggerBox.IsTrigger = true;
+        triggerBox.Size = new Vector3(d.BodyWidth, 1.2f, 4.4f);
+        triggerBox.Center = new Vector3(0f, 0.8f, 0f);
+
+        var controller = root.AddComponent<SkyrodController>();
+        var wheelRoot = new GameObject("WheelColliders", root.Transform);
+        var meshRoot = new GameObject("WheelMeshes", root.Transform);
+        var wheelMesh = CarMeshes.Wheel(d.WheelRadius, d.WheelWidth);
+        var tyre = new Material(d.Trim);
+        for (var i = 0; i < SkyrodController.WheelCount; i++)
+        {
+            var x = (i % 2 == 0 ? -1f : 1f) * d.Track / 2f;
+            var z = (i < 2 ? 1f : -1f) * d.Wheelbase / 2f;
+            var mount = new GameObject(WheelNames[i], wheelRoot.Transform);
+            mount.Transform.LocalPosition = new Vector3(x, d.MountHeight, z);
+            var wheel = mount.AddComponent<WheelCollider>();
+            wheel.Radius = d.WheelRadius;
+            wheel.SuspensionDistance = d.SuspensionDistance;
+            wheel.SuspensionSpring = new SuspensionSpring(d.Spring, d.Damper);
+            wheel.ForceAppPointDistance = d.CentreOfMass.Y * 0.8f;
+            wheel.ForwardFriction = WheelFrictionCurve.Forward with { Stiffness = d.Grip };
+            wheel.SidewaysFriction = new WheelFrictionCurve(0.25f, 1f, 0.6f, 0.7f, d.Grip);
+            controller.wheelColliders[i] = wheel;
+            controller.wheelEffects[i] = mount.AddComponent<SilentWheelEffects>();
+
+            var visible = new GameObject(WheelNames[i], meshRoot.Transform);
+            visible.Transform.LocalPosition = mount.Transform.LocalPosition - new Vector3(0f, d.SuspensionDistance, 0f);
+            var renderer = visible.AddComponent<MeshRenderer>();
+            renderer.Mesh = wheelMesh;
+            renderer.Material = tyre;
+            controller.wheelMeshes[i] = visible;
+        }
+
+        controller.carDriveType = d.Drive;
+        controller.centreOfMassOffset = d.CentreOfMass;
+        controller.maximumSteerAngle = d.MaxSteerAngle;
+        controller.steerHelper = d.SteerHelper;
+        controller.slideHelper = d.SlideHelper;
+        controller.tractionControl = d.TractionControl;
+        controller.fullTorqueOverAllWheels = d.Torque;
+        controller.reverseTorque = d.ReverseTorque;
+        controller.downforce = d.Downforce;
+        controller.topspeed = d.TopSpeed;
+        controller.noOfGears = d.Gears;
+        controller.slipLimit = d.SlipLimit;
+        controller.brakeTorque = d.BrakeTorque;
+        controller.jetThrustForce = d.JetThrust;
+        controller.airBrakeDrag = d.AirBrakeDrag;
+        controller.afterburnerResting = d.FlameResting;
+        controller.afterburnerFullThrottle = d.FlameFull;
+        controller.afterburners = BuildJets(d, body.Transform);
+
+        root.AddComponent<UserInputHandler>();
+        root.AddComponent<DesktopDrivingInput>();
+        return root;
+    }
+
+    private static void BuildBody(CarDesign d, Transform body)
+    {
+        var paint = new Material(d.Paint);
+        AddPart("Shell", body, CarMeshes.Hull(d.BodyProfile, d.BodyWidth, d.BodyTaper), paint);
+        AddPart("Cockpit", body, CarMeshes.Hull(d.CockpitProfile, d.CockpitWidth, 0.8f), new Material(d.Glass));
+        foreach (var fin in d.Fins)
+        {
+            var profile = new[] { new Vector2(fin.X + 0.9f, fin.Y), new Vector2(fin.X - 0.2f, fin.Y + 0.7f), new Vector2(fin.X - 0.5f, fin.Y + 0.7f), new Vector2(fin.X - 0.3f, fin.Y) };
+            AddPart("Fin", body, CarMeshes.Hull(profile, 0.08f), paint);
+        }
+
+        var shell = body.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Mesh!.Bounds();
+        var chassis = body.GameObject.AddComponent<BoxCollider>();
+        var size = shell.Max - shell.Min;
+        chassis.Size = new Vector3(size.X, MathF.Max(0.3f, size.Y - 0.1f), size.Z);
+        chassis.Center = (shell.Max + shell.Min) / 2f + new Vector3(0f, 0.05f, 0f);
+    }
+
+    private static List<JetFlame> BuildJets(CarDesign d, Transform body)
+    {
+        var tail = d.BodyProfile.Min(p => p.X);
+        var nozzleMesh = CarMeshes.Nozzle(d.NozzleRadius * 0.8f, d.NozzleRadius, d.NozzleLength);
+        var flameMesh = CarMeshes.Cone(d.NozzleRadius * 0.7f, 1f);
+        var metal = new Material(new Color(0.55f, 0.55f, 0.6f));
+        var flames = new List<JetFlame>();
+        foreach (var n in d.Nozzles)
+        {
+            var nozzle = AddPart("Nozzle", body, nozzleMesh, metal);
+            nozzle.Transform.LocalPosition = new Vector3(n.X, n.Y, tail + 0.25f);
+            var flameObject = AddPart("Flame", nozzle.Transform, flameMesh, new Material(d.FlameResting) { Unlit = true });
+            flameObject.Transform.LocalPosition = new Vector3(0f, 0f, -d.NozzleLength);
+            var flame = flameObject.AddComponent<JetFlame>();
+            flame.fullLength = 1.6f + d.NozzleRadius * 3f;
+            flame.StartColor = d.FlameResting;
+            flames.Add(flame);
+        }
+        return flames;
+    }
+
+    private static GameObject AddPart(string name, Transform parent, Mesh mesh, Material material)
+    {
+        var part = new GameObject(name, parent);
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return part;
+    }
+}

@@ -1,0 +1,41 @@
+using Airtime.Engine;
+using Airtime.Game.Content.Cars;
+using Airtime.Game.Core;
+
+namespace Airtime.Game.Content.Scenes;
+
+/// <summary>
+/// Puts a car on the driving range: the profile's selected car (or the free one) at the start;
+/// keys 1-4 swap to another car and R puts the car back at the start.
+/// </summary>
+public sealed class DrivingRange : Behaviour
+{
+    private static readonly Key[] CarKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
+
+    public GameObject? Car { get; private set; }
+
+    protected override void Start()
+    {
+        var selected = Settings.Instance.SelectedCarId;
+        var design = CarCatalog.All.FirstOrDefault(c => c.Id == selected) ?? CarCatalog.All[0];
+        SpawnCar(design.Id);
+    }
+
+    protected override void Update()
+    {
+        var input = Runtime.Current.Input;
+        for (var i = 0; i < CarKeys.Length && i < CarCatalog.All.Count; i++)
+            if (input.WasKeyPressed(CarKeys[i])) SpawnCar(CarCatalog.All[i].Id);
+        if (input.WasKeyPressed(Key.R) && Car is not null) SpawnCar(Car.GetComponent<Menus.CarInfo>()!.Id);
+    }
+
+    /// <summary>Replaces the car on the range with a fresh one at the start.</summary>
+    public GameObject? SpawnCar(string id)
+    {
+        var template = Resources.Load(CarCatalog.TemplatePath(id));
+        if (template is null) return null;
+        if (Car is not null) Destroy(Car);
+        Car = Instantiate(template, TestSceneBuilder.Spawn, System.Numerics.Quaternion.Identity);
+        return Car;
+    }
+}

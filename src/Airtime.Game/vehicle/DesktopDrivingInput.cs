@@ -1,0 +1,69 @@
+using System.Numerics;
+using Airtime.Engine;
+
+namespace Airtime.Game.Vehicle;
+
+/// <summary>
+/// Drives the same axes as the on-screen controls from the keyboard and a gamepad. It writes an axis
+/// only when a key or pad control changes, so a held on-screen button is not overwritten every frame.
+/// Desktops have no accelerometer: the tilt reading comes from the gamepad's right stick, or else
+/// the mouse's distance from the window's centre (full tilt at the edges).
+/// </summary>
+public sealed class DesktopDrivingInput : Behaviour
+{
+    public const float FullTiltG = 1.3f;
+    private const float StickDeadZone = 0.15f;
+
+    private readonly Dictionary<string, float> written = new();
+
+    protected override void Update()
+    {
+        var input = Runtime.Current.Input;
+        Write(DrivingAxes.Steering, Keys(input, [Key.Right, Key.D], [Key.Left, Key.A]) + Stick(input, GamepadAxis.LeftX));
+        var jets = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift) || Pad(input, GamepadButton.South);
+        var throttle = Keys(input, [Key.Up, Key.W], [Key.Down, Key.S])
+            + Trigger(input, GamepadAxis.RightTrigger) - Trigger(input, GamepadAxis.LeftTrigger);
+        Write(DrivingAxes.Throttle, jets ? 1f : throttle);
+        Write(DrivingAxes.Jets, jets ? 1f : 0f);
+        Write(DrivingAxes.Handbrake, input.IsKeyDown(Key.Space) || Pad(input, GamepadButton.West) ? 1f : 0f);
+        Write(DrivingAxes.Airbrake, input.IsKeyDown(Key.X) || Pad(input, GamepadButton.East) ? 1f : 0f);
+        input.Acceleration = new Vector3(Tilt(input), input.Acceleration.Y, input.Acceleration.Z);
+    }
+
+    private void Write(string axis, float value)
+    {
+        value = Math.Clamp(value, -1f, 1f);
+        var before = written.GetValueOrDefault(axis);
+        if (value == before) return;
+        written[axis] = value;
+        VirtualInput.SetAxis(axis, value);
+    }
+
+    private static float Keys(InputState input, Key[] positive, Key[] negative)
+    {
+        var v = 0f;
+        if (positive.Any(input.IsKeyDown)) v += 1f;
+        if (negative.Any(input.IsKeyDown)) v -= 1f;
+        return v;
+    }
+
+    private static float Stick(InputState input, GamepadAxis axis)
+    {
+        if (!input.GamepadConnected) return 0f;
+        var v = input.GetGamepadAxis(axis);
+        return MathF.Abs(v) < StickDeadZone ? 0f : v;
+    }
+
+    private static float Trigger(InputState input, GamepadAxis axis) =>
+        input.GamepadConnected ? MathF.Max(0f, input.GetGamepadAxis(axis)) : 0f;
+
+    private static bool Pad(InputState input, GamepadButton button) => input.GamepadConnected && input.IsGamepadButtonDown(button);
+
+    private static float Tilt(InputState input)
+    {
+        if (input.GamepadConnected) return Stick(input, GamepadAxis.RightX) * FullTiltG;
+        if (!input.HasMouse || input.ScreenSize.X <= 0f) return 0f;
+        var fromCentre = (input.MousePosition.X - input.ScreenSize.X / 2f) / (input.ScreenSize.X / 2f);
+        return Math.Clamp(fromCentre, -1f, 1f) * FullTiltG;
+    }
+}
