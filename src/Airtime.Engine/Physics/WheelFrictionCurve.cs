@@ -6,7 +6,7 @@ namespace Airtime.Engine.Physics;
 /// </summary>
 public readonly record struct WheelFrictionCurve(float ExtremumSlip, float ExtremumValue, float AsymptoteSlip, float AsymptoteValue, float Stiffness = 1f)
 {
-    public static readonly WheelFrictionCurve Forward = new(0.4f, 1f, 0.8f, 0.5f);
+    public static readonly WheelFrictionCurve Forward = new(0.4f, 1f, 0.8f, 0.8f);
     public static readonly WheelFrictionCurve Sideways = new(0.2f, 1f, 0.5f, 0.75f);
 
     /// <summary>

@@ -18,6 +18,7 @@ public sealed class GameState
 
     public void Pause()
     {
+        Vehicle.GenericInput.Instance?.ResetInput();
         Time.TimeScale = 0f;
         IsPaused = true;
     }

@@ -43,7 +43,7 @@ public static class CarCatalog
         Paint = new Color(0.95f, 0.55f, 0.08f),
         Nozzles = [new(0f, 0.8f)], NozzleRadius = 0.35f, NozzleLength = 0.7f,
         Mass = 1800f, WheelRadius = 0.45f, WheelWidth = 0.42f, Wheelbase = 2.8f, Track = 1.8f, MountHeight = 0.7f,
-        SuspensionDistance = 0.3f, Spring = 60000f, Damper = 6000f, CentreOfMass = new Vector3(0f, 0.5f, 0f),
+        SuspensionDistance = 0.3f, Spring = 60000f, Damper = 6000f, CentreOfMass = new Vector3(0f, 0.4f, 0f),
         Drive = CarDriveType.FourWheelDrive, Torque = 4200f, ReverseTorque = 900f, BrakeTorque = 3500f,
         MaxSteerAngle = 24f, SteerHelper = 0.8f, SlideHelper = 0.5f, TractionControl = 0.6f, JetThrust = 200f,
     };

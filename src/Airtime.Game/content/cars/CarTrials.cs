@@ -100,7 +100,7 @@ public sealed class CarTrials(Runtime runtime)
             var p = car.Transform.Position;
             var turned = LoopAngle(p, entry);
             var lineX = entry.X + TestSceneBuilder.LoopShift * turned / MathF.Tau;
-            Drive(1f, Steer(car, lineX, p.X));
+            Drive(1f, Steer(car, lineX, p.X, MathF.Atan2(TestSceneBuilder.LoopShift, MathF.Tau * TestSceneBuilder.LoopRadius)));
             Frames(1);
             p = car.Transform.Position;
             topReached |= p.Y > entry.Y + TestSceneBuilder.LoopRadius * 1.6f;
@@ -128,7 +128,8 @@ public sealed class CarTrials(Runtime runtime)
         {
             var speed = car.CurrentSpeed;
             var throttle = speed < 50f ? 1f : 0.2f;
-            var steer = t < 6f ? HoldLine(car, 0f) : 0.7f * MathF.Sin((t - 6f) * MathF.PI / 1.2f);
+            var weave = t < 6f ? 0f : 0.7f * MathF.Sin((t - 6f) * MathF.PI / 1.2f);
+            var steer = Math.Clamp(weave - 0.06f * car.Transform.Position.X, -1f, 1f);
             Drive(throttle, steer);
             Frames(1);
             t += Frame;
@@ -140,13 +141,13 @@ public sealed class CarTrials(Runtime runtime)
     }
 
     /// <summary>Steering that keeps the car on the line x = <paramref name="lineX"/> heading +z.</summary>
-    private static float HoldLine(SkyrodController car, float lineX) => Steer(car, lineX, car.Transform.Position.X);
+    private static float HoldLine(SkyrodController car, float lineX) => Steer(car, lineX, car.Transform.Position.X, 0f);
 
-    private static float Steer(SkyrodController car, float lineX, float x)
+    /// <summary>Steering towards a line along the car's travel; <paramref name="lineDrift"/> is the line's own sideways slope (radians).</summary>
+    private static float Steer(SkyrodController car, float lineX, float x, float lineDrift)
     {
-        var heading = car.Transform.Forward;
-        var drift = MathF.Atan2(heading.X, MathF.Abs(heading.Z) + 1e-3f);
-        return Math.Clamp(0.15f * (lineX - x) - 2.5f * drift, -1f, 1f);
+        var drift = MathF.Asin(Math.Clamp(car.Transform.Forward.X, -1f, 1f));
+        return Math.Clamp(0.15f * (lineX - x) - 2.5f * (drift - lineDrift), -1f, 1f);
     }
 
     private static void Drive(float throttle, float steering, float jets = 0f)

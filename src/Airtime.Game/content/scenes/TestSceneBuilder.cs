@@ -45,7 +45,7 @@ public static class TestSceneBuilder
         Solid("BigRamp", BigRampStart, TrackMeshes.Ramp(10f, 28f, 6f), Concrete);
         Visual("RampLane", new Vector3(40f, 0.02f, -20f), TrackMeshes.Ground(new Vector2(-6f, 0f), new Vector2(6f, 600f), 50f), Asphalt);
 
-        Solid("Loop", LoopEntry + new Vector3(0f, 0.03f, 0f), TrackMeshes.Loop(LoopRadius, 7f, LoopShift), new Color(0.9f, 0.75f, 0.2f));
+        Solid("Loop", LoopEntry + new Vector3(0f, 0.03f, 0f), TrackMeshes.Loop(LoopRadius, 8f, LoopShift), new Color(0.9f, 0.75f, 0.2f));
         var loopVolume = new GameObject("LoopVolume") { Tag = "Loop" };
         loopVolume.Transform.Position = LoopEntry + new Vector3(LoopShift / 2f, LoopRadius, 0f);
         var loopBox = loopVolume.AddComponent<BoxCollider>();
