@@ -1,6 +1,7 @@
 using System.Numerics;
 using Airtime.Engine.RaylibBackend.Rendering;
 using Airtime.Engine.RaylibBackend.Text;
+using Airtime.Engine.RaylibBackend.Ui;
 using Raylib_cs;
 
 namespace Airtime.Engine.RaylibBackend.Window;
@@ -26,10 +27,14 @@ public sealed class WindowHost : IDisposable
         Fonts = new FontLibrary(options.FontFolder, options.KnownTexts);
         Scene = new SceneRenderer();
         Scene.WorldDrawers.Add(_ => effects.Draw(runtime));
+        Ui = new UiRenderer(Fonts);
+        Overlays.Add(Ui.Draw);
     }
 
     public FontLibrary Fonts { get; }
     public SceneRenderer Scene { get; }
+    /// <summary>Draws the canvases and the immediate-mode boxes (it runs the OnGUI methods).</summary>
+    public UiRenderer Ui { get; }
 
     /// <summary>2D drawing after the 3D pass, in order (UI canvases, immediate-mode boxes).</summary>
     public List<Action> Overlays { get; } = new();
@@ -86,7 +91,6 @@ public sealed class WindowHost : IDisposable
         Raylib.ClearBackground(Scene.ClearColor(Engine.Rendering.Camera.Main));
         Scene.Draw(runtime, width, height);
         foreach (var overlay in Overlays) overlay();
-        runtime.Lifecycle.RunOnGui();
         if (options.ShowFps) Fonts.Draw($"{Raylib.GetFPS()} FPS", new Vector2(10, 10), 20, Raylib_cs.Color.Lime);
         Raylib.EndDrawing();
         if (runtime.PendingScreenshot is { } path)
@@ -111,6 +115,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         effects.Dispose();
+        Ui.Dispose();
         Scene.Dispose();
         Fonts.Dispose();
         Raylib.CloseWindow();

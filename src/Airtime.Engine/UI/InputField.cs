@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Airtime.Engine.UI;
 
 /// <summary>
@@ -14,6 +16,8 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
     public static readonly Func<char, bool> Alphanumeric = static c => c is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9';
 
     public Text? TextComponent { get; set; }
+    /// <summary>A thin graphic inside the text's rectangle that the field keeps at the caret.</summary>
+    public Graphic? Caret { get; set; }
     /// <summary>Shown while the field is empty.</summary>
     public Graphic? Placeholder { get; set; }
     /// <summary>Most characters the field holds; 0 for no limit.</summary>
@@ -56,6 +60,18 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
     }
 
     protected internal override void OnEnable() => Show();
+
+    protected internal override void LateUpdate()
+    {
+        if (Caret is null) return;
+        Caret.Enabled = CaretVisible && TextComponent is not null;
+        if (!Caret.Enabled) return;
+        var offset = TextComponent!.CaretOffset(CaretPosition);
+        var size = new Vector2(2, TextComponent.Layout.LineHeight);
+        var rect = Caret.RectTransform;
+        rect.PlaceQuietly(new Vector2(0, 1), new Vector2(offset.X + rect.Pivot.X * size.X, -offset.Y - (1 - rect.Pivot.Y) * size.Y), size);
+        rect.ApplyPosition();
+    }
 
     protected internal override void OnDisable()
     {

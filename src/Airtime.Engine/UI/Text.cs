@@ -9,7 +9,7 @@ namespace Airtime.Engine.UI;
 public sealed class Text : Graphic
 {
     private readonly record struct LayoutKey(string Value, float FontSize, Vector2 Size, TextAnchor Alignment, bool Wrap,
-        bool Rich, bool Bold, float LineSpacing, ITextMeasurer Measurer);
+        bool Rich, bool Bold, float LineSpacing, ITextMeasurer Measurer, int Revision);
 
     private TextLayout? layout;
     private LayoutKey layoutKey;
@@ -30,7 +30,8 @@ public sealed class Text : Graphic
     {
         get
         {
-            var key = new LayoutKey(Value, FontSize, RectTransform.Size, Alignment, Wrap, RichText, Bold, LineSpacing, TextMeasurement.Measurer);
+            var measurer = TextMeasurement.Measurer;
+            var key = new LayoutKey(Value, FontSize, RectTransform.Size, Alignment, Wrap, RichText, Bold, LineSpacing, measurer, measurer.Revision);
             if (layout is not null && key == layoutKey) return layout;
             layoutKey = key;
             layout = Build(key.Size, Wrap);

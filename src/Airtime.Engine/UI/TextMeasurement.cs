@@ -7,6 +7,9 @@ public interface ITextMeasurer
     float Width(ReadOnlySpan<char> text, float fontSize, bool bold);
 
     float LineHeight(float fontSize);
+
+    /// <summary>Changes whenever widths may have changed (the font gained glyphs), so labels lay out again.</summary>
+    int Revision { get; }
 }
 
 /// <summary>The measurer labels lay out with: the window's font once there is one, a fixed-width estimate headless.</summary>
@@ -29,4 +32,6 @@ public sealed class HeadlessTextMeasurer : ITextMeasurer
     }
 
     public float LineHeight(float fontSize) => fontSize * 1.2f;
+
+    public int Revision => 0;
 }

@@ -20,6 +20,9 @@ public sealed class UiDrawList
     private readonly List<Layer> layers = new();
     private readonly List<Range> ranges = new();
 
+    /// <summary>The current runtime's list, as the last layout pass and build left it.</summary>
+    public static UiDrawList Current => UiRegistry.Current.DrawList;
+
     public int Count => ordered.Count;
     public UiDrawItem this[int index] => ordered[index];
 

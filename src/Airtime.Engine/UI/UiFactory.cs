@@ -142,9 +142,16 @@ public static class UiFactory
         return dropdown;
     }
 
-    /// <summary>A clipped "Viewport" over a "Content" rectangle that grows with its children, laid out by <paramref name="layout"/>.</summary>
-    public static ScrollRect ScrollView(Transform parent, string name, Vector2 size, LayoutGroup? layout = null, bool horizontal = false)
+    /// <summary>A vertical scroll view: a clipped "Viewport" over a "Content" column that grows with its children.</summary>
+    public static ScrollRect ScrollView(Transform parent, string name, Vector2 size) => ScrollView<VerticalLayoutGroup>(parent, name, size);
+
+    /// <summary>
+    /// A clipped "Viewport" over a "Content" rectangle laid out by <typeparamref name="TLayout"/> that grows with its
+    /// children; it scrolls sideways for a horizontal layout and up and down otherwise.
+    /// </summary>
+    public static ScrollRect ScrollView<TLayout>(Transform parent, string name, Vector2 size) where TLayout : LayoutGroup, new()
     {
+        var horizontal = typeof(TLayout) == typeof(HorizontalLayoutGroup);
         var background = Panel(parent, name, size, T.Panel);
         var viewport = Rect(background.Transform, "Viewport", Vector2.Zero);
         viewport.Fill();
@@ -154,12 +161,9 @@ public static class UiFactory
         else content.Stretch(new Vector2(0, 1), Vector2.One);
         content.Pivot = new Vector2(0, 1);
         content.AnchoredPosition = Vector2.Zero;
-        var group = layout ?? (horizontal ? content.GameObject.AddComponent<HorizontalLayoutGroup>() : content.GameObject.AddComponent<VerticalLayoutGroup>());
-        if (layout is null && group is LinearLayoutGroup linear)
-        {
-            linear.Spacing = T.Spacing;
-            linear.Padding = Padding.All(T.Spacing);
-        }
+        var group = content.GameObject.AddComponent<TLayout>();
+        group.Padding = Padding.All(T.Spacing);
+        if (group is LinearLayoutGroup linear) linear.Spacing = T.Spacing;
         group.FitContent = true;
         var scroll = background.GameObject.AddComponent<ScrollRect>();
         scroll.Viewport = viewport;
@@ -181,8 +185,12 @@ public static class UiFactory
         text.RectTransform.Stretch(Vector2.Zero, Vector2.One, left: T.PaddingSize, right: T.PaddingSize);
         text.RichText = false;
         text.Wrap = false;
+        var caret = Image(text.Transform, "Caret", new Vector2(2, T.BodyFontSize), T.Caret);
+        caret.RaycastTarget = false;
+        caret.Enabled = false;
         var field = background.GameObject.AddComponent<InputField>();
         field.TextComponent = text;
+        field.Caret = caret;
         field.Placeholder = hint;
         return field;
     }

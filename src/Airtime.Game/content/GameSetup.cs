@@ -1,5 +1,6 @@
 using Airtime.Engine;
 using Airtime.Game.Content.Cars;
+using Airtime.Game.Content.Gallery;
 using Airtime.Game.Content.Scenes;
 using Airtime.Game.Core;
 
@@ -15,5 +16,7 @@ public static class GameSetup
         Encryption.Configure(options.EncryptionKey);
         SceneCatalog.RegisterAll(runtime.Scenes);
         CarTemplates.RegisterAll(runtime.Templates);
+        // After the game's scenes, so their build indices stay as the game numbers them.
+        runtime.Scenes.Register(UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build);
     }
 }
