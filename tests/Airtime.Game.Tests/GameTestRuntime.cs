@@ -18,6 +18,7 @@ public sealed class GameTestRuntime : IDisposable
         Settings.ResetInstance();
         GameState.ResetInstance();
         Music.ResetInstance();
+        Translations.ResetInstance();
         VirtualInput.Clear();
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory });
         foreach (var (name, build) in scenes) Runtime.Scenes.Register(name, build);

@@ -18,5 +18,7 @@ public static class GameSetup
         CarTemplates.RegisterAll(runtime.Templates);
         // After the game's scenes, so their build indices stay as the game numbers them.
         runtime.Scenes.Register(UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build);
+        Translations.LanguageOverride = options.Language;
+        runtime.AddStartupHook(Translations.Initialize);
     }
 }
