@@ -144,6 +144,7 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
         for (var i = 0; i < statics.Count; i++) statics[i].SyncFromTransform();
         for (var i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromTransform();
         for (var i = 0; i < wheels.Count; i++) wheels[i].BeginStep();
+        reverseTyrePass = false;
         World.Step(deltaSeconds, multiThread: false);
         for (var i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncToTransform();
         Triggers.Update();

@@ -43,7 +43,7 @@ public static class CarCatalog
         Paint = new Color(0.95f, 0.55f, 0.08f),
         Nozzles = [new(0f, 0.8f)], NozzleRadius = 0.35f, NozzleLength = 0.7f,
         Mass = 1800f, WheelRadius = 0.45f, WheelWidth = 0.42f, Wheelbase = 2.8f, Track = 1.8f, MountHeight = 0.7f,
-        SuspensionDistance = 0.3f, Spring = 60000f, Damper = 6000f, CentreOfMass = new Vector3(0f, 0.4f, 0f),
+        SuspensionDistance = 0.3f, Spring = 60000f, Damper = 6000f, CentreOfMass = new Vector3(0f, 0.3f, 0f),
         Drive = CarDriveType.FourWheelDrive, Torque = 4200f, ReverseTorque = 900f, BrakeTorque = 3500f,
         MaxSteerAngle = 24f, SteerHelper = 0.8f, SlideHelper = 0.5f, TractionControl = 0.6f, JetThrust = 200f,
     };
@@ -62,7 +62,7 @@ public static class CarCatalog
         Mass = 1100f, WheelRadius = 0.32f, Wheelbase = 3.0f, Track = 1.5f,
         Spring = 42000f, Damper = 4000f, CentreOfMass = new Vector3(0f, 0.4f, 0.1f),
         Drive = CarDriveType.FrontWheelDrive, Torque = 2300f, ReverseTorque = 500f, BrakeTorque = 2200f,
-        MaxSteerAngle = 26f, SteerHelper = 0.8f, SlideHelper = 0.5f, JetThrust = 150f, Grip = 1.05f,
+        MaxSteerAngle = 26f, SteerHelper = 0.8f, SlideHelper = 0.35f, JetThrust = 150f, Grip = 1.05f,
     };
 
     /// <summary>The wide flagship with a tail fin and four jets: four-wheel drive, the quickest.</summary>
@@ -80,7 +80,7 @@ public static class CarCatalog
         Mass = 1350f, WheelRadius = 0.36f, Wheelbase = 2.8f, Track = 1.75f,
         Spring = 52000f, Damper = 5000f, CentreOfMass = new Vector3(0f, 0.4f, 0f),
         Drive = CarDriveType.FourWheelDrive, Torque = 3600f, ReverseTorque = 700f, BrakeTorque = 3000f,
-        MaxSteerAngle = 25f, SteerHelper = 0.75f, SlideHelper = 0.7f, TractionControl = 0.4f, JetThrust = 190f, Grip = 1.1f,
+        MaxSteerAngle = 25f, SteerHelper = 0.75f, SlideHelper = 0.35f, TractionControl = 0.4f, JetThrust = 190f, Grip = 1.1f,
     };
 
     public static IReadOnlyList<CarDesign> All { get; } = [Comet, Bulldog, Dart, Falcon];

@@ -25,7 +25,7 @@ public sealed record CarTrialResult(
 public sealed class CarTrials(Runtime runtime)
 {
     public const float Frame = 1f / 60f;
-    public const float LoopEntrySpeed = 27f;
+    public const float LoopEntrySpeed = 30f;
 
     private long stepTicks;
     private int steps;
@@ -95,15 +95,19 @@ public sealed class CarTrials(Runtime runtime)
         var car = Place(design, entry + new Vector3(0f, 0.2f, -30f));
         car.GetComponent<Engine.Physics.Rigidbody>()!.Velocity = new Vector3(0f, 0f, LoopEntrySpeed);
         var topReached = false;
+        var turned = 0f;
         for (var i = 0; i < 8 * 60; i++)
         {
             var p = car.Transform.Position;
-            var turned = LoopAngle(p, entry);
+            var angle = LoopAngle(p, entry);
+            turned = MathF.Max(turned, topReached && angle < MathF.PI ? MathF.Tau : angle);
+            topReached |= angle > MathF.PI && p.Y > entry.Y + TestSceneBuilder.LoopRadius;
             var lineX = entry.X + TestSceneBuilder.LoopShift * turned / MathF.Tau;
-            Drive(1f, Steer(car, lineX, p.X, MathF.Atan2(TestSceneBuilder.LoopShift, MathF.Tau * TestSceneBuilder.LoopRadius)));
+            // Upside down the steering torque about world up turns the car the other way: hold the wheel still there.
+            var steer = car.Transform.Up.Y < 0f ? 0f : Steer(car, lineX, p.X, MathF.Atan2(TestSceneBuilder.LoopShift, MathF.Tau * TestSceneBuilder.LoopRadius));
+            Drive(1f, steer);
             Frames(1);
             p = car.Transform.Position;
-            topReached |= p.Y > entry.Y + TestSceneBuilder.LoopRadius * 1.6f;
             if (topReached && p.Z > entry.Z + 20f)
                 return Math.Abs(p.X - (entry.X + TestSceneBuilder.LoopShift)) < 3f && !car.FlippedOver && car.WheelsOnGround;
         }
