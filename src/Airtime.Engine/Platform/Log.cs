@@ -57,11 +57,8 @@ public static class Log
                 LogType.Log => message,
                 _ => $"[{type}] {message}",
             };
-            if (ToConsole)
-            {
-                var console = type is LogType.Log or LogType.Warning ? Console.Out : Console.Error;
-                console.WriteLine(line);
-            }
+            // Log lines go to standard error so that standard output carries only a command's results (JSON lines).
+            if (ToConsole) Console.Error.WriteLine(line);
             file?.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} {line}");
             if (stackTrace.Length > 0) file?.WriteLine(stackTrace);
         }
