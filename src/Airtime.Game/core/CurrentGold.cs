@@ -1,0 +1,20 @@
+using System.Globalization;
+using Airtime.Engine;
+using Airtime.Engine.UI;
+
+namespace Airtime.Game.Core;
+
+/// <summary>The gold balance label.</summary>
+public sealed class CurrentGold : Behaviour
+{
+    public Text? currentGoldText;
+    private Settings? settings;
+
+    protected override void Start() => settings = Settings.Instance;
+
+    protected override void Update()
+    {
+        if (settings is not null && currentGoldText is not null)
+            currentGoldText.Value = string.Format(CultureInfo.InvariantCulture, "{0}", settings.CurrentGold);
+    }
+}

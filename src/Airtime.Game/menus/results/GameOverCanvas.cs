@@ -1,0 +1,25 @@
+using Airtime.Engine;
+using Airtime.Engine.UI;
+using Airtime.Game.Core;
+
+namespace Airtime.Game.Menus.Results;
+
+/// <summary>
+/// The game-over screen: its title and whether a continue is offered. The full screen with its
+/// buttons comes with the results screens; this holds what the level run sets.
+/// </summary>
+public sealed class GameOverCanvas : CallerScreen
+{
+    private static GameOverCanvas? instance;
+
+    public Text? txtTitle;
+
+    public bool ContinueOffered { get; private set; }
+
+    public static GameOverCanvas Instance =>
+        EngineObject.Exists(instance) ? instance! : instance = ResultScreens.Create<GameOverCanvas>("GameOverCanvas");
+
+    protected override void Awake() => txtTitle ??= UiFactory.Label(Transform, "Title", "", new System.Numerics.Vector2(600f, 80f));
+
+    public void SetContinueButton(bool offered) => ContinueOffered = offered;
+}

@@ -1,0 +1,26 @@
+using Airtime.Engine;
+using Airtime.Game.Menus.Results;
+
+namespace Airtime.Game.Social;
+
+/// <summary>The rate-the-app dialog; it runs its on-hide action when it closes. Its buttons come with the social screens.</summary>
+public sealed class RateAppCanvas : Behaviour
+{
+    private static RateAppCanvas? instance;
+    private Action? onHide;
+
+    public static RateAppCanvas Instance =>
+        EngineObject.Exists(instance) ? instance! : instance = ResultScreens.Create<RateAppCanvas>("RateAppCanvas");
+
+    public void Show(Action? onHideAction)
+    {
+        onHide = onHideAction;
+        GameObject.SetActive(true);
+    }
+
+    public void Hide()
+    {
+        GameObject.SetActive(false);
+        onHide?.Invoke();
+    }
+}
