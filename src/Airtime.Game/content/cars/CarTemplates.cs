@@ -14,6 +14,7 @@ public static class CarTemplates
 
     public static void RegisterAll(Resources templates)
     {
+        CarCosmetics.RegisterTemplates(templates);
         foreach (var design in CarCatalog.All) templates.Register(CarCatalog.TemplatePath(design.Id), () => Build(design));
     }
 
@@ -32,6 +33,8 @@ public static class CarTemplates
 
         var body = new GameObject("Body", root.Transform);
         BuildBody(d, body.Transform);
+        CarCosmetics.AddTailLights(d, body.Transform);
+        CarCosmetics.AddAirBrake(d, body.Transform);
         var trigger = new GameObject("PlayerTrigger", body.Transform) { Tag = "PlayerTrigger" };
         var triggerBox = trigger.AddComponent<BoxCollider>();
         triggerBox.IsTrigger = true;
@@ -57,7 +60,7 @@ public static class CarTemplates
             wheel.ForwardFriction = WheelFrictionCurve.Forward with { Stiffness = d.Grip };
             wheel.SidewaysFriction = new WheelFrictionCurve(0.25f, 1f, 0.6f, 0.7f, d.Grip);
             controller.wheelColliders[i] = wheel;
-            controller.wheelEffects[i] = mount.AddComponent<SilentWheelEffects>();
+            controller.wheelEffects[i] = CarCosmetics.AddWheelEffects(mount);
 
             var visible = new GameObject(WheelNames[i], meshRoot.Transform);
             visible.Transform.LocalPosition = mount.Transform.LocalPosition - new Vector3(0f, d.SuspensionDistance, 0f);
@@ -85,6 +88,8 @@ public static class CarTemplates
         controller.afterburnerResting = d.FlameResting;
         controller.afterburnerFullThrottle = d.FlameFull;
         controller.afterburners = BuildJets(d, body.Transform);
+        CarCosmetics.AddTyreSmoke(root);
+        CarCosmetics.AddEngineAudio(root);
 
         root.AddComponent<UserInputHandler>();
         root.AddComponent<DesktopDrivingInput>();

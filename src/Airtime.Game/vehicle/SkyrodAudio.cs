@@ -1,0 +1,142 @@
+using System.Numerics;
+using Airtime.Engine;
+using Airtime.Engine.Audio;
+using Airtime.Engine.Rendering;
+using Airtime.Game.Core;
+
+namespace Airtime.Game.Vehicle;
+
+/// <summary>
+/// The car's engine and jet sound. Engine loops are pitched by the revs and, in the four-channel style,
+/// cross-faded by revs and throttle; the afterburner loop follows the jet flames' throttle. The sources
+/// exist only while the main camera is within <see cref="maxRolloffDistance"/> of the car.
+/// </summary>
+public sealed class SkyrodAudio : Behaviour
+{
+    public EngineAudioOptions engineSoundStyle = EngineAudioOptions.FourChannel;
+    public AudioClip? lowAccelerationClip;
+    public AudioClip? lowDecelerationClip;
+    public AudioClip? highAccelerationClip;
+    public AudioClip? highDecelerationClip;
+    public AudioClip? afterburnerClip;
+    public float pitchMultiplier = 1f;
+    public float lowPitchMin = 1f;
+    public float lowPitchMax = 6f;
+    public float highPitchMultiplier = 0.25f;
+    public float maxRolloffDistance = 500f;
+    public float dopplerLevel = 1f;
+    public bool useDoppler = true;
+    public float afterburnerMinPitch = 0.2f;
+    public float afterburnerMinVolume = 0.2f;
+
+    private float carAudioVolume = 1f;
+    private float jetAudioVolume = 1f;
+    private Settings settings = null!;
+    private GameState gameState = null!;
+
+    public AudioSource? LowAcceleration { get; private set; }
+    public AudioSource? LowDeceleration { get; private set; }
+    public AudioSource? HighAcceleration { get; private set; }
+    public AudioSource? HighDeceleration { get; private set; }
+    public AudioSource? Afterburner { get; private set; }
+    public bool StartedSound { get; private set; }
+    public SkyrodController? SkyrodController { get; private set; }
+
+    protected override void Start()
+    {
+        settings = Settings.Instance;
+        gameState = GameState.Instance;
+        carAudioVolume = jetAudioVolume = settings.GameVolume;
+    }
+
+    public void StartSound()
+    {
+        SkyrodController = GetComponent<SkyrodController>();
+        Afterburner = SetUpSource(afterburnerClip);
+        HighAcceleration = SetUpSource(highAccelerationClip);
+        if (engineSoundStyle == EngineAudioOptions.FourChannel)
+        {
+            LowAcceleration = SetUpSource(lowAccelerationClip);
+            LowDeceleration = SetUpSource(lowDecelerationClip);
+            HighDeceleration = SetUpSource(highDecelerationClip);
+        }
+        StartedSound = true;
+    }
+
+    public void StopSound()
+    {
+        foreach (var source in GameObject.GetComponents<AudioSource>()) Destroy(source);
+        StartedSound = false;
+    }
+
+    /// <summary>A looping engine source at volume 0 from a random point of its clip, so several cars never start in phase.</summary>
+    private AudioSource SetUpSource(AudioClip? clip)
+    {
+        var source = GameObject.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = 0f;
+        source.Loop = true;
+        source.SpatialBlend = 1f;
+        source.Time = clip is null ? 0f : Random.Shared.NextSingle() * clip.Length;
+        source.Play();
+        source.MinDistance = 5f;
+        source.MaxDistance = maxRolloffDistance;
+        source.DopplerLevel = 0f;
+        return source;
+    }
+
+    protected override void Update()
+    {
+        if (gameState.IsPaused)
+        {
+            carAudioVolume = jetAudioVolume = 0f;
+        }
+        else if (carAudioVolume <= 0f || jetAudioVolume <= 0f)
+        {
+            carAudioVolume = jetAudioVolume = settings.GameVolume;
+        }
+
+        if (Camera.Main is not { } camera) return;
+        var distanceSquared = Vector3.DistanceSquared(camera.Transform.Position, Transform.Position);
+        var rangeSquared = maxRolloffDistance * maxRolloffDistance;
+        if (StartedSound && distanceSquared > rangeSquared) StopSound();
+        if (!StartedSound)
+        {
+            if (distanceSquared < rangeSquared) StartSound();
+            else return;
+        }
+        if (SkyrodController is not { } car) return;
+
+        var revs = car.Revs;
+        var pitch = Math.Min(lowPitchMax, lowPitchMin * (1f - revs) + lowPitchMax * revs);
+        var doppler = useDoppler ? dopplerLevel : 0f;
+        if (engineSoundStyle == EngineAudioOptions.FourChannel)
+        {
+            var a = Math.Abs(car.AccelerationInput);
+            var h = Math.Clamp((revs - 0.2f) / 0.6f, 0f, 1f);
+            var accelerating = 1f - (1f - a) * (1f - a);
+            var decelerating = 1f - a * a;
+            var low = 1f - h * h;
+            var high = 1f - (1f - h) * (1f - h);
+            Set(LowAcceleration, pitch * pitchMultiplier, accelerating * low * carAudioVolume, doppler);
+            Set(LowDeceleration, pitch * pitchMultiplier, decelerating * low * carAudioVolume, doppler);
+            Set(HighAcceleration, pitch * highPitchMultiplier * pitchMultiplier, accelerating * high * carAudioVolume, doppler);
+            Set(HighDeceleration, pitch * highPitchMultiplier * pitchMultiplier, decelerating * high * carAudioVolume, doppler);
+        }
+        else
+        {
+            Set(HighAcceleration, pitch * pitchMultiplier * highPitchMultiplier, carAudioVolume, doppler);
+        }
+
+        var throttle = car.AfterburnerThrottle;
+        Set(Afterburner, afterburnerMinPitch + throttle, (afterburnerMinVolume + throttle) * jetAudioVolume);
+    }
+
+    private static void Set(AudioSource? source, float pitch, float volume, float? doppler = null)
+    {
+        if (!Exists(source)) return;
+        source!.Pitch = pitch;
+        source.Volume = volume;
+        if (doppler is { } level) source.DopplerLevel = level;
+    }
+}
