@@ -18,6 +18,7 @@ public sealed class GameState
 
     public void Pause()
     {
+        EngineObject.FindObjectOfType<Vehicle.SkyrodAudio>()?.StopSound();
         Vehicle.GenericInput.Instance?.ResetInput();
         Time.TimeScale = 0f;
         IsPaused = true;
@@ -25,6 +26,7 @@ public sealed class GameState
 
     public void Resume()
     {
+        EngineObject.FindObjectOfType<Vehicle.SkyrodAudio>()?.StartSound();
         Time.TimeScale = 1f;
         IsPaused = false;
     }
