@@ -12,10 +12,12 @@ var height = new Option<int?>("--height") { Description = "Window height in pixe
 var fullscreen = new Option<bool?>("--fullscreen") { Description = "Full-screen window" };
 var vsync = new Option<bool?>("--vsync") { Description = "Wait for vertical sync" };
 var showFps = new Option<bool?>("--show-fps") { Description = "Show the frame counter" };
+var level = new Option<string?>("--level") { Description = "Level to play (with --autopilot)" };
+var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive --level headless and print the result as JSON" };
 var recordAudio = new Option<string?>("--record-audio") { Description = "Write everything the sound mixer produces to this WAV file (also with --headless)", Recursive = true };
 
 var root = new RootCommand("Airtime: a 3D stunt-driving game");
-foreach (var option in new Option[] { dataDir, language, headless, scene, screenshot, frames, width, height, fullscreen, vsync, showFps, recordAudio })
+foreach (var option in new Option[] { dataDir, language, headless, scene, screenshot, frames, width, height, fullscreen, vsync, showFps, recordAudio, level, autopilot })
     root.Options.Add(option);
 
 root.Subcommands.Add(DriveTestCommand.Create(dataDir));
@@ -31,6 +33,8 @@ root.SetAction(parse =>
     Put("Window:Fullscreen", parse.GetValue(fullscreen));
     Put("Window:VSync", parse.GetValue(vsync));
     Put("Window:ShowFps", parse.GetValue(showFps));
+    if (parse.GetValue(autopilot) && parse.GetValue(level) is { } levelName)
+        return LevelVerification.RunOne(LaunchSettings.Load(overrides), levelName);
     var launch = new GameLaunch(LaunchSettings.Load(overrides))
     {
         Headless = parse.GetValue(headless),
@@ -41,5 +45,14 @@ root.SetAction(parse =>
     };
     return launch.Run();
 });
+
+var verifyLevels = new Command("verify-levels", "Let the autopilot play every level file headless; exits non-zero if any was not completed");
+verifyLevels.SetAction(parse =>
+{
+    var overrides = new Dictionary<string, string?>();
+    if (parse.GetValue(dataDir) is { } folder) overrides["DataDirectory"] = folder;
+    return LevelVerification.RunAll(LaunchSettings.Load(overrides));
+});
+root.Subcommands.Add(verifyLevels);
 
 return root.Parse(args).Invoke();

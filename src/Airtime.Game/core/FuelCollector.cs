@@ -12,7 +12,8 @@ public sealed class FuelCollector : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (levelState is null || !other.CompareTag("Fuel")) return;
+        // The car's body and its trigger both report a can; a hidden can has been collected already.
+        if (levelState is null || !other.CompareTag("Fuel") || !other.GameObject.ActiveSelf) return;
         other.GameObject.SetActive(false);
         levelState.FuelCollected();
     }

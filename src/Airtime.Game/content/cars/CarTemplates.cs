@@ -93,6 +93,8 @@ public static class CarTemplates
 
         root.AddComponent<UserInputHandler>();
         root.AddComponent<DesktopDrivingInput>();
+        root.AddComponent<Core.FuelCollector>();
+        root.AddComponent<Core.CameraLoopLocker>();
         return root;
     }
 

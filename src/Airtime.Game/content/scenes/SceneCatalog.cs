@@ -9,5 +9,7 @@ public static class SceneCatalog
     {
         scenes.Register("MainMenu", MainMenuSceneBuilder.Build);
         scenes.Register(TestSceneBuilder.SceneName, TestSceneBuilder.Build);
+        foreach (var level in Levels.LevelFileLoader.SceneNames())
+            if (!scenes.Contains(level)) scenes.Register(level, Levels.LevelBuilder.For(level));
     }
 }

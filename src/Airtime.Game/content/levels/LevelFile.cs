@@ -1,0 +1,48 @@
+namespace Airtime.Game.Content.Levels;
+
+/// <summary>A level as stored in assets/levels/&lt;scene name&gt;.json.</summary>
+public sealed record LevelFile
+{
+    public LevelEnvironment Environment { get; init; } = new();
+    public required LevelPose Spawn { get; init; }
+    public List<LevelPose> StartPositions { get; init; } = [];
+    public required List<LevelPiece> Pieces { get; init; }
+    public required List<DrivingPoint> DrivingLine { get; init; }
+}
+
+public sealed record LevelEnvironment
+{
+    public float[] Sky { get; init; } = [0.45f, 0.66f, 0.9f];
+    public float LightPitch { get; init; } = 50f;
+    public float LightYaw { get; init; } = -35f;
+    /// <summary>Height of the sea plane that follows the car; no sea when absent.</summary>
+    public float? Ocean { get; init; }
+}
+
+public sealed record LevelPose
+{
+    public required float[] Position { get; init; }
+    public float Yaw { get; init; }
+}
+
+/// <summary>One piece; which fields it needs depends on its type (see <see cref="LevelFileLoader"/>).</summary>
+public sealed record LevelPiece
+{
+    public required string Type { get; init; }
+    public required float[] Position { get; init; }
+    public float Yaw { get; init; }
+    public float[]? Size { get; init; }
+    public float Radius { get; init; }
+    public float Shift { get; init; }
+    public float[]? Travel { get; init; }
+    public float Period { get; init; }
+    public float YTarget { get; init; }
+}
+
+/// <summary>A point of the line the autopilot follows, with the speed to hold there (mph) and whether to fire the jets.</summary>
+public sealed record DrivingPoint
+{
+    public required float[] Point { get; init; }
+    public required float Speed { get; init; }
+    public bool Jets { get; init; }
+}

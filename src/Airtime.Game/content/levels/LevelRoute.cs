@@ -1,0 +1,9 @@
+using Airtime.Engine;
+
+namespace Airtime.Game.Content.Levels;
+
+/// <summary>The level's driving line, kept in the scene for the autopilot.</summary>
+public sealed class LevelRoute : Behaviour
+{
+    public List<DrivingPoint> Line = [];
+}

@@ -1,0 +1,36 @@
+using Airtime.Game.Content.Levels;
+using Airtime.Game.Devtools;
+
+namespace Airtime;
+
+/// <summary>Autopilot runs from the command line: one level, or every level file.</summary>
+public static class LevelVerification
+{
+    public static int RunOne(LaunchSettings settings, string level)
+    {
+        var result = Play(settings, level);
+        Console.WriteLine(result.ToJson());
+        return result.Completed ? 0 : 1;
+    }
+
+    public static int RunAll(LaunchSettings settings)
+    {
+        var results = LevelFileLoader.SceneNames().Select(level =>
+        {
+            var result = Play(settings, level);
+            Console.WriteLine(result.ToJson());
+            return result;
+        }).ToList();
+        var failed = results.Where(r => !r.Completed).Select(r => r.Level).ToList();
+        Console.WriteLine($"{results.Count - failed.Count} of {results.Count} levels completed" + (failed.Count > 0 ? "; not completed: " + string.Join(", ", failed) : ""));
+        return failed.Count == 0 && results.Count > 0 ? 0 : 1;
+    }
+
+    private static AutopilotResult Play(LaunchSettings settings, string level)
+    {
+        Engine.Log.ToConsole = false;
+        using var runtime = new GameLaunch(settings) { Headless = true }.CreateRuntime();
+        if (!runtime.Scenes.Contains(level)) return new AutopilotResult(level, false, "unknown scene", 0f, 0, 0, 0, 0);
+        return AutopilotRun.Play(runtime, level);
+    }
+}
