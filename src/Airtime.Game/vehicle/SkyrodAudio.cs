@@ -107,30 +107,45 @@ public sealed class SkyrodAudio : Behaviour
         }
         if (SkyrodController is not { } car) return;
 
-        var revs = car.Revs;
-        var pitch = Math.Min(lowPitchMax, lowPitchMin * (1f - revs) + lowPitchMax * revs);
         var doppler = useDoppler ? dopplerLevel : 0f;
+        var engine = EngineLevelsFor(car.Revs, car.AccelerationInput, carAudioVolume);
         if (engineSoundStyle == EngineAudioOptions.FourChannel)
         {
-            var a = Math.Abs(car.AccelerationInput);
-            var h = Math.Clamp((revs - 0.2f) / 0.6f, 0f, 1f);
-            var accelerating = 1f - (1f - a) * (1f - a);
-            var decelerating = 1f - a * a;
-            var low = 1f - h * h;
-            var high = 1f - (1f - h) * (1f - h);
-            Set(LowAcceleration, pitch * pitchMultiplier, accelerating * low * carAudioVolume, doppler);
-            Set(LowDeceleration, pitch * pitchMultiplier, decelerating * low * carAudioVolume, doppler);
-            Set(HighAcceleration, pitch * highPitchMultiplier * pitchMultiplier, accelerating * high * carAudioVolume, doppler);
-            Set(HighDeceleration, pitch * highPitchMultiplier * pitchMultiplier, decelerating * high * carAudioVolume, doppler);
+            Set(LowAcceleration, engine.LowPitch, engine.LowAcceleration, doppler);
+            Set(LowDeceleration, engine.LowPitch, engine.LowDeceleration, doppler);
+            Set(HighAcceleration, engine.HighPitch, engine.HighAcceleration, doppler);
+            Set(HighDeceleration, engine.HighPitch, engine.HighDeceleration, doppler);
         }
         else
         {
-            Set(HighAcceleration, pitch * pitchMultiplier * highPitchMultiplier, carAudioVolume, doppler);
+            Set(HighAcceleration, engine.HighPitch, carAudioVolume, doppler);
         }
-
-        var throttle = car.AfterburnerThrottle;
-        Set(Afterburner, afterburnerMinPitch + throttle, (afterburnerMinVolume + throttle) * jetAudioVolume);
+        var (jetPitch, jetVolume) = AfterburnerFor(car.AfterburnerThrottle, jetAudioVolume);
+        Set(Afterburner, jetPitch, jetVolume);
     }
+
+    /// <summary>Engine pitches from the revs, and the four loops' volumes cross-faded by revs and throttle.</summary>
+    public EngineLevels EngineLevelsFor(float revs, float accelerationInput, float volume)
+    {
+        var pitch = Math.Min(lowPitchMax, lowPitchMin * (1f - revs) + lowPitchMax * revs);
+        var a = Math.Abs(accelerationInput);
+        var h = Math.Clamp((revs - 0.2f) / 0.6f, 0f, 1f);
+        var accelerating = 1f - (1f - a) * (1f - a);
+        var decelerating = 1f - a * a;
+        var low = 1f - h * h;
+        var high = 1f - (1f - h) * (1f - h);
+        return new EngineLevels(
+            pitch * pitchMultiplier,
+            pitch * highPitchMultiplier * pitchMultiplier,
+            accelerating * low * volume,
+            decelerating * low * volume,
+            accelerating * high * volume,
+            decelerating * high * volume);
+    }
+
+    /// <summary>The jet loop rises in pitch and volume with the flames' throttle.</summary>
+    public (float Pitch, float Volume) AfterburnerFor(float throttle, float volume) =>
+        (afterburnerMinPitch + throttle, (afterburnerMinVolume + throttle) * volume);
 
     private static void Set(AudioSource? source, float pitch, float volume, float? doppler = null)
     {
@@ -140,3 +155,6 @@ public sealed class SkyrodAudio : Behaviour
         if (doppler is { } level) source.DopplerLevel = level;
     }
 }
+
+/// <summary>Pitches of the low and high loops and the volumes of the four engine loops.</summary>
+public readonly record struct EngineLevels(float LowPitch, float HighPitch, float LowAcceleration, float LowDeceleration, float HighAcceleration, float HighDeceleration);

@@ -20,8 +20,6 @@ public static class CarCosmetics
     private static readonly Color SkidMarkColor = new(0.04f, 0.04f, 0.045f, 0.8f);
     private static readonly Color BrakeGlow = new(1f, 0.12f, 0.08f);
 
-    public static void RegisterTemplates(Resources templates) => templates.Register(SkidTrailPath, SkidTrail);
-
     public static void AddEngineAudio(GameObject car)
     {
         var sounds = SoundLibrary.Shared;
@@ -54,12 +52,14 @@ public static class CarCosmetics
     {
         var sound = mount.AddComponent<AudioSource>();
         sound.Clip = SoundLibrary.Shared.Skid;
+        // Silent until the wheel's first frame sets it to the game volume.
+        sound.Volume = 0f;
         sound.Loop = true;
         sound.SpatialBlend = 1f;
         sound.MinDistance = 5f;
         sound.MaxDistance = 500f;
         var effects = mount.AddComponent<CarWheelEffects>();
-        effects.skidTrailTemplate = Resources.Load(SkidTrailPath)?.Transform;
+        effects.skidTrailTemplate = SkidTrailTemplate();
         return effects;
     }
 
@@ -97,6 +97,14 @@ public static class CarCosmetics
             Part("Flap", hinge.Transform, flap, paint, new Vector3(0f, 0f, -0.2f));
             animator.BindPose(AirBrakeAnimation.BreakingParameter, hinge.Transform, hinge.Transform.LocalPosition, Rotations.Euler(70f, 0f, 0f), 0.2f);
         }
+    }
+
+    /// <summary>The one skid-mark template every wheel clones, registered the first time a car needs it.</summary>
+    private static Transform SkidTrailTemplate()
+    {
+        var templates = Runtime.Current.Templates;
+        if (!templates.Contains(SkidTrailPath)) templates.Register(SkidTrailPath, SkidTrail);
+        return Resources.Load(SkidTrailPath)!.Transform;
     }
 
     private static GameObject SkidTrail()

@@ -14,7 +14,6 @@ public static class CarTemplates
 
     public static void RegisterAll(Resources templates)
     {
-        CarCosmetics.RegisterTemplates(templates);
         foreach (var design in CarCatalog.All) templates.Register(CarCatalog.TemplatePath(design.Id), () => Build(design));
     }
 
