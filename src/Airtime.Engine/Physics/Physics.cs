@@ -5,6 +5,9 @@ namespace Airtime.Engine.Physics;
 /// <summary>Queries of the physics world: ray casts against every non-trigger collider.</summary>
 public static class Physics
 {
+    /// <summary>Solver and wheel sub-steps inside each 0.02 s physics step.</summary>
+    public const int SubSteps = 4;
+
     public static Vector3 Gravity
     {
         get => PhysicsWorld.Current.World.Gravity.ToNumerics();

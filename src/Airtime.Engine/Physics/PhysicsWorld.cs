@@ -13,8 +13,6 @@ namespace Airtime.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
 {
-    public const int SubSteps = 4;
-
     private static PhysicsWorld? current;
     private static Runtime? owner;
 
@@ -24,17 +22,20 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
     private readonly HashSet<RigidBodyShape> triggerShapes = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBodyShape> orderedTriggerShapes = new();
     private bool reverseTyrePass;
+    private readonly Jitter2.Collision.DynamicTree.RayCastFilterPre rayFilter;
+    private JBody? rayIgnore;
 
     private PhysicsWorld()
     {
         World = new World
         {
             SolveMode = SolveMode.Deterministic,
-            SubstepCount = SubSteps,
+            SubstepCount = Physics.SubSteps,
             AllowDeactivation = false,
             BroadPhaseFilter = this,
         };
         World.PreSubStep += OnPreSubStep;
+        rayFilter = proxy => !IsTrigger(proxy) && (rayIgnore is null || proxy is not RigidBodyShape s || s.RigidBody != rayIgnore);
         Triggers = new TriggerTracker(this);
     }
 
@@ -167,9 +168,9 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
         var length = direction.Length();
         if (length < 1e-9f || maxDistance <= 0f) return false;
         var dir = direction / length;
-        var found = World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance,
-            proxy => !IsTrigger(proxy) && (ignore is null || proxy is not RigidBodyShape s || s.RigidBody != ignore),
-            null, out var proxy, out var normal, out var lambda);
+        rayIgnore = ignore;
+        var found = World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda);
+        rayIgnore = null;
         if (!found || ColliderOf(proxy!) is not { } collider) return false;
         var n = normal.ToNumerics();
         if (n.LengthSquared() > 0f) n = Vector3.Normalize(n);
