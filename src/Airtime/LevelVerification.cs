@@ -6,9 +6,9 @@ namespace Airtime;
 /// <summary>Autopilot runs from the command line: one level, or every level file.</summary>
 public static class LevelVerification
 {
-    public static int RunOne(LaunchSettings settings, string level)
+    public static int RunOne(LaunchSettings settings, string level, string? recordAudioPath = null)
     {
-        var result = Play(settings, level);
+        var result = Play(settings, level, recordAudioPath);
         Console.WriteLine(result.ToJson());
         return result.Completed ? 0 : 1;
     }
@@ -26,10 +26,11 @@ public static class LevelVerification
         return failed.Count == 0 && results.Count > 0 ? 0 : 1;
     }
 
-    private static AutopilotResult Play(LaunchSettings settings, string level)
+    private static AutopilotResult Play(LaunchSettings settings, string level, string? recordAudioPath = null)
     {
         Engine.Log.ToConsole = false;
         using var runtime = new GameLaunch(settings) { Headless = true }.CreateRuntime();
+        if (recordAudioPath is not null) runtime.Audio.RecordTo(recordAudioPath);
         if (!runtime.Scenes.Contains(level)) return new AutopilotResult(level, false, "unknown scene", 0f, 0, 0, 0, 0);
         return AutopilotRun.Play(runtime, level);
     }

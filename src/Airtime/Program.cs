@@ -34,7 +34,7 @@ root.SetAction(parse =>
     Put("Window:VSync", parse.GetValue(vsync));
     Put("Window:ShowFps", parse.GetValue(showFps));
     if (parse.GetValue(autopilot) && parse.GetValue(level) is { } levelName)
-        return LevelVerification.RunOne(LaunchSettings.Load(overrides), levelName);
+        return LevelVerification.RunOne(LaunchSettings.Load(overrides), levelName, parse.GetValue(recordAudio));
     var launch = new GameLaunch(LaunchSettings.Load(overrides))
     {
         Headless = parse.GetValue(headless),
