@@ -110,7 +110,8 @@ public static class LevelBuilder
                 (motion.start, motion.travel, motion.period) = (position, Vec(p.Travel!), p.Period);
                 var ride = Volume("CarrierRide", position + new Vector3(0f, size.Y / 2f + 1f, 0f), rotation, new Vector3(size.X, 2f, size.Z));
                 ride.Transform.SetParent(carrier.Transform, true);
-                ride.AddComponent<CarTransformOnColide>().newParent = carrier.Transform;
+                // Trigger contacts of the ride volume arrive at the platform's body.
+                carrier.AddComponent<CarTransformOnColide>().newParent = carrier.Transform;
                 break;
             case "lighthouse":
                 Box("Lighthouse", position, rotation, new Vector3(3f, 20f, 3f), Concrete);
