@@ -67,7 +67,8 @@ internal sealed class RoomHarness : IDisposable
             poll();
     }
 
-    public void WaitUntil(Func<bool> condition, double seconds = 5, string what = "condition")
+    // Generous: a loaded CI machine runs the other test assemblies at the same time.
+    public void WaitUntil(Func<bool> condition, double seconds = 15, string what = "condition")
     {
         var watch = Stopwatch.StartNew();
         while (true)

@@ -127,15 +127,17 @@ public sealed class RoomServer : IDisposable
 
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
-        if (!sessions.Remove(peer.Id, out var session))
+        // Peer ids are reused: a newcomer may hold this id before the old peer's goodbye is handled.
+        if (!sessions.TryGetValue(peer.Id, out var session) || session.Peer != peer)
             return;
+        sessions.Remove(peer.Id);
         handler.Disconnected(session);
         Stats.ConnectionClosed();
     }
 
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
-        if (sessions.TryGetValue(peer.Id, out var session))
+        if (sessions.TryGetValue(peer.Id, out var session) && session.Peer == peer)
             handler.Handle(session, reader.GetRemainingBytesSpan(), Stopwatch.GetTimestamp());
     }
 }
