@@ -4,33 +4,52 @@ using Raylib_cs;
 
 namespace Airtime.Engine.RaylibBackend.Ui;
 
-/// <summary>Draws runs of text with the bundled font at a pixel size, bold by a second shifted pass, without allocating per frame.</summary>
+/// <summary>
+/// Draws runs of text with the bundled font at a pixel size, bold by a second shifted pass. Glyphs are
+/// looked up in a table per atlas (the library's own lookup walks every glyph) and drawn as atlas quads,
+/// placed as the font's metrics say.
+/// </summary>
 internal sealed unsafe class TextPainter(FontLibrary fonts)
 {
-    private int[] codepoints = new int[256];
+    private readonly Dictionary<uint, Dictionary<int, int>> glyphTables = new();
 
     public void Draw(string text, Vector2 topLeft, float pixelSize, bool bold, Color color)
     {
-        var count = Decode(text);
-        if (count == 0) return;
         var font = fonts.FontFor(pixelSize);
-        fixed (int* cps = codepoints)
+        var glyphs = GlyphTable(font);
+        var scale = pixelSize / font.BaseSize;
+        var pad = font.GlyphPadding;
+        var passes = bold ? 2 : 1;
+        for (var pass = 0; pass < passes; pass++)
         {
-            Raylib.DrawTextCodepoints(font, cps, count, topLeft, pixelSize, 0f, color);
-            if (bold) Raylib.DrawTextCodepoints(font, cps, count, topLeft + new Vector2(FontTextMeasurer.BoldShift(pixelSize), 0), pixelSize, 0f, color);
+            var x = topLeft.X + pass * FontTextMeasurer.BoldShift(pixelSize);
+            for (var i = 0; i < text.Length; i++)
+            {
+                int c = text[i];
+                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) c = char.ConvertToUtf32(text[i], text[++i]);
+                if (!glyphs.TryGetValue(c, out var index) && !glyphs.TryGetValue('?', out index)) continue;
+                var glyph = font.Glyphs[index];
+                var rec = font.Recs[index];
+                if (c != ' ' && c != '\t')
+                {
+                    var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                    var target = new Rectangle(x + (glyph.OffsetX - pad) * scale, topLeft.Y + (glyph.OffsetY - pad) * scale,
+                        (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+                    Raylib.DrawTexturePro(font.Texture, source, target, Vector2.Zero, 0, color);
+                }
+                x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale;
+            }
         }
     }
 
-    private int Decode(string text)
+    // Rebuilt atlases get new texture ids, so a table per id stays right; old ones are dropped with them.
+    private Dictionary<int, int> GlyphTable(Font font)
     {
-        if (codepoints.Length < text.Length) codepoints = new int[text.Length * 2];
-        var n = 0;
-        for (var i = 0; i < text.Length; i++)
-        {
-            var c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length) codepoints[n++] = char.ConvertToUtf32(c, text[++i]);
-            else codepoints[n++] = c;
-        }
-        return n;
+        if (glyphTables.TryGetValue(font.Texture.Id, out var table)) return table;
+        if (glyphTables.Count > 16) glyphTables.Clear();
+        table = new Dictionary<int, int>(font.GlyphCount);
+        for (var i = 0; i < font.GlyphCount; i++) table.TryAdd(font.Glyphs[i].Value, i);
+        glyphTables[font.Texture.Id] = table;
+        return table;
     }
 }

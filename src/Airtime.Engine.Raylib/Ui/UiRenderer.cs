@@ -16,12 +16,15 @@ namespace Airtime.Engine.RaylibBackend.Ui;
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
-    private const int CornerSegments = 8;
+    // Zero lets the library pick the segment count from the radius.
+    private const int CornerSegments = 0;
     private readonly FontLibrary fonts;
     private readonly TextPainter painter;
     private readonly TextureCache textures = new();
     private readonly ConditionalWeakTable<UiText, TextLayout> registeredLayouts = new();
     private readonly Vector2[] corners = new Vector2[4];
+    // Name boxes repeat from frame to frame: the layout of the box drawn at each position in the list is kept.
+    private readonly List<(GuiCommand Command, int Revision, TextLayout Layout)> guiLayouts = new();
     private Rect? scissor;
     private float screenHeight;
 
@@ -41,7 +44,8 @@ public sealed class UiRenderer : IDisposable
         list.Build();
         for (var i = 0; i < list.Count; i++) DrawItem(list[i]);
         SetScissor(null);
-        foreach (var command in Gui.Collect()) DrawGuiCommand(command);
+        var commands = Gui.Collect();
+        for (var i = 0; i < commands.Count; i++) DrawGuiCommand(commands[i], i);
         textures.EndFrame();
     }
 
@@ -121,23 +125,33 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawGuiCommand(in GuiCommand command)
+    private void DrawGuiCommand(in GuiCommand command, int slot)
     {
         var p = command.Position;
         if (command.Background.A > 0)
             DrawPanel(new Vector2(p.X, p.Y), new Vector2(p.Width, p.Height), 0, command.CornerRadius, Tinted(command.Background, EngineColor.White, 1));
-        var measurer = TextMeasurement.Measurer;
         var inner = new Rect(p.X + command.Padding.Left, p.Y + command.Padding.Top,
             p.Width - command.Padding.Left - command.Padding.Right, p.Height - command.Padding.Top - command.Padding.Bottom);
-        var spans = RichText.Parse(command.Text);
-        var layout = TextLayouter.Layout(spans, command.FontSize, inner with { X = 0, Y = 0 }, command.Alignment, false, 1, measurer);
+        var layout = GuiLayout(command, slot, inner);
         var glyphTop = (layout.LineHeight - command.FontSize) * 0.5f;
         foreach (var run in layout.Runs)
         {
-            fonts.AddCodepoints(run.Text);
             painter.Draw(run.Text, new Vector2(MathF.Round(inner.X + run.X), MathF.Round(inner.Y + run.Y + glyphTop)), command.FontSize, run.Bold,
                 Tinted(run.Color ?? command.TextColor, EngineColor.White, 1));
         }
+    }
+
+    private TextLayout GuiLayout(in GuiCommand command, int slot, Rect inner)
+    {
+        var measurer = TextMeasurement.Measurer;
+        if (slot < guiLayouts.Count && guiLayouts[slot].Command == command && guiLayouts[slot].Revision == measurer.Revision)
+            return guiLayouts[slot].Layout;
+        var layout = TextLayouter.Layout(RichText.Parse(command.Text), command.FontSize, inner with { X = 0, Y = 0 }, command.Alignment, false, 1, measurer);
+        foreach (var run in layout.Runs) fonts.AddCodepoints(run.Text);
+        var entry = (command, measurer.Revision, layout);
+        if (slot < guiLayouts.Count) guiLayouts[slot] = entry;
+        else guiLayouts.Add(entry);
+        return layout;
     }
 
     private void SetScissor(Rect? clip)

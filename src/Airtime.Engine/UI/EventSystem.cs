@@ -39,11 +39,8 @@ public sealed class EventSystem : Behaviour
     /// <summary>The object the mouse is over, nearest graphic first.</summary>
     public GameObject? Hovered { get; private set; }
 
-    /// <summary>Escape (the back key) went down this frame and no open list or focused field took it.</summary>
+    /// <summary>Escape (the back key) went down this frame and no open list or focused field took it (see <see cref="BackKey"/>).</summary>
     public bool BackPressed { get; private set; }
-
-    /// <summary>Raised on the frames <see cref="BackPressed"/> is set.</summary>
-    public UiEvent OnBack { get; } = new();
 
     protected internal override void OnEnable()
     {
@@ -133,12 +130,8 @@ public sealed class EventSystem : Behaviour
         if (input.WasKeyPressed(Key.Escape))
         {
             var registry = UiRegistry.Current;
-            if (registry.OpenDropdown is { } open) open.Hide();
-            else if (field is null)
-            {
-                BackPressed = true;
-                OnBack.Invoke();
-            }
+            if (registry.OpenDropdown is { } open && EngineObject.Exists(open)) open.Hide();
+            else if (field is null) BackPressed = true;
         }
         if (field is { IsFocused: true }) field.HandleKeyboard(input, this);
     }

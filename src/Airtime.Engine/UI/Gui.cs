@@ -17,11 +17,16 @@ public sealed class GuiStyle
     public Vector2 CalcSize(string text)
     {
         var measurer = TextMeasurement.Measurer;
-        var plain = RichText.Strip(text);
-        var lines = plain.Split('\n');
+        var rest = (text.Contains('<') ? RichText.Strip(text) : text).AsSpan();
         var width = 0f;
-        foreach (var line in lines) width = MathF.Max(width, measurer.Width(line, FontSize, false));
-        return new Vector2(width + Padding.Left + Padding.Right, lines.Length * measurer.LineHeight(FontSize) + Padding.Top + Padding.Bottom);
+        var lines = 1;
+        for (var end = rest.IndexOf('\n'); end >= 0; end = rest.IndexOf('\n'), lines++)
+        {
+            width = MathF.Max(width, measurer.Width(rest[..end], FontSize, false));
+            rest = rest[(end + 1)..];
+        }
+        width = MathF.Max(width, measurer.Width(rest, FontSize, false));
+        return new Vector2(width + Padding.Left + Padding.Right, lines * measurer.LineHeight(FontSize) + Padding.Top + Padding.Bottom);
     }
 }
 

@@ -18,6 +18,7 @@ public static class UiFactory
         RectTransform.Of(go);
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
+        UiRegistry.Current.EnsureEventSystem();
         return canvas;
     }
 

@@ -20,7 +20,7 @@ internal sealed class UiRegistry
     {
         if (EventSystem is not null) return;
         var go = new GameObject("EventSystem");
-        go.AddComponent<EventSystem>();
+        EventSystem = go.AddComponent<EventSystem>();
         EngineObject.DontDestroyOnLoad(go);
     }
 }

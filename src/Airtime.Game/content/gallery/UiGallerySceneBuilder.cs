@@ -38,7 +38,7 @@ public static class UiGallerySceneBuilder
         BuildLists(Column(root, "Lists", 1, 390), Report);
 
         canvas.GameObject.AddComponent<NameBoxSample>();
-        EventSystem.Current?.OnBack.AddListener(() => Report("Escape (back)"));
+        canvas.GameObject.AddComponent<BackKey>().OnBack.AddListener(() => Report("Escape (back)"));
     }
 
     private static void BuildTitle(Transform root, FlyingRewardSample reward)

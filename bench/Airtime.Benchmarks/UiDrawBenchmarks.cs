@@ -1,0 +1,91 @@
+using System.Numerics;
+using Airtime.Engine;
+using Airtime.Engine.RaylibBackend.Text;
+using Airtime.Engine.RaylibBackend.Ui;
+using Airtime.Engine.UI;
+using Airtime.Game.Content.Gallery;
+using BenchmarkDotNet.Attributes;
+using Raylib_cs;
+
+namespace Airtime.Benchmarks;
+
+/// <summary>
+/// The cost of the UI per frame on the gallery screen (every widget, 24 level buttons with stars):
+/// the headless layout pass with the draw list, and the window's drawing of it (aim: under 1 ms).
+/// The window benchmark needs a display (DISPLAY set, e.g. Xvfb).
+/// </summary>
+[MemoryDiagnoser]
+public class UiDrawBenchmarks
+{
+    private Runtime runtime = null!;
+    private string dataDir = "";
+    private FontLibrary? fonts;
+    private UiRenderer? renderer;
+    private RenderTexture2D target;
+
+    [GlobalSetup(Target = nameof(LayoutAndDrawList))]
+    public void SetupHeadless() => StartGallery();
+
+    [GlobalSetup(Target = nameof(DrawGalleryInWindow))]
+    public void SetupWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(1280, 720, "UI benchmark");
+        fonts = new FontLibrary(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), []);
+        StartGallery();
+        renderer = new UiRenderer(fonts);
+        target = Raylib.LoadRenderTexture(1280, 720);
+        for (var i = 0; i < 3; i++)
+        {
+            DrawGalleryInWindow();
+            fonts.RebuildIfNeeded();
+        }
+    }
+
+    [Benchmark]
+    public int LayoutAndDrawList()
+    {
+        UiLayout.Refresh();
+        var list = UiDrawList.Current;
+        list.Build();
+        var lines = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].Graphic is Text text) lines += text.Layout.LineCount;
+        return lines;
+    }
+
+    [Benchmark]
+    public void DrawGalleryInWindow()
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        renderer!.Draw();
+        Raylib.EndTextureMode();
+    }
+
+    private void StartGallery()
+    {
+        Log.ToConsole = false;
+        dataDir = Path.Combine(Path.GetTempPath(), "airtime-bench", Guid.NewGuid().ToString("N"));
+        runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDir, WriteLogFile = false });
+        runtime.Scenes.Register(UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build);
+        runtime.Input.ScreenSize = new Vector2(1280, 720);
+        runtime.Start(UiGallerySceneBuilder.SceneName);
+        for (var i = 0; i < 10; i++) runtime.Frame(1f / 60f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        if (renderer is not null)
+        {
+            Raylib.UnloadRenderTexture(target);
+            renderer.Dispose();
+            fonts!.Dispose();
+            Raylib.CloseWindow();
+        }
+        runtime.Dispose();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+}
