@@ -4,6 +4,7 @@ using Airtime.Engine.Physics;
 using Airtime.Engine.Rendering;
 using Airtime.Game.Content.Cars;
 using Airtime.Game.Content.Scenes;
+using Airtime.Game.Core;
 using BenchmarkDotNet.Attributes;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -40,6 +41,8 @@ public class PhysicsStepBenchmarks
         runtime.Start(TestSceneBuilder.SceneName);
         runtime.Frame(Step);
         EngineObject.FindObjectOfType<DrivingRange>()!.Enabled = false;
+        // The range is a level: without this its clock would run out and pause the game mid-benchmark.
+        EngineObject.FindObjectOfType<LevelState>()!.Enabled = false;
         foreach (var spawned in GameObject.FindGameObjectsWithTag("Player")) spawned.SetActive(false);
         var cars = new List<GameObject>();
         for (var i = 0; i < Cars; i++)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Airtime.Engine;
 using Airtime.Game.Content.Cars;
 using Airtime.Game.Content.Levels;
+using Airtime.Game.Content.Scenes;
 using Airtime.Game.Core;
 using Airtime.Game.Menus.Results;
 using Airtime.Game.Vehicle;
@@ -140,6 +141,21 @@ public class LevelRunTests
         Assert.StartsWith("Level file Level_9.json:", broken.Message);
         var sizeless = Assert.Throws<LevelFileException>(() => LevelFileLoader.Parse("Level_9.json", Flat.Replace("\"size\": [40, 1, 200]", "\"size\": [40, 1]").Replace("FUEL", "")));
         Assert.Contains("pieces[0] (road).size", sizeless.Message);
+    }
+
+    [Fact]
+    public void The_driving_range_is_a_level_laid_out_where_the_car_trials_drive()
+    {
+        using var t = new GameTestRuntime((TestSceneBuilder.SceneName, TestSceneBuilder.Build));
+        CarTemplates.RegisterAll(t.Runtime.Templates);
+        t.Start(TestSceneBuilder.SceneName).Frames(2);
+        Assert.NotNull(State.UiCanvas);
+        var car = GameObject.FindWithTag("Player")!;
+        Assert.Same(car, EngineObject.FindObjectOfType<DrivingRange>()!.Car);
+        Assert.True(Vector3.Distance(car.Transform.Position, TestSceneBuilder.Spawn) < 0.5f);
+        var loop = GameObject.FindWithTag("Loop")!.Transform.Position;
+        var loopCentre = TestSceneBuilder.LoopEntry + new Vector3(TestSceneBuilder.LoopShift / 2f, TestSceneBuilder.LoopRadius, 0f);
+        Assert.True(Vector3.Distance(loop, loopCentre) < 0.1f, $"loop volume at {loop}, loop centre at {loopCentre}");
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Airtime.Engine;
 using Airtime.Engine.Physics;
 using Airtime.Engine.Rendering;
+using Airtime.Game.Content.Cars;
 using Airtime.Game.Content.Meshes;
 using Airtime.Game.Content.Scenes;
 using Airtime.Game.Core;
@@ -21,6 +22,8 @@ public static class LevelBuilder
     private static readonly Color Finish = new(1f, 1f, 1f, 0.6f);
     private static readonly Color Platform = new(0.55f, 0.5f, 0.45f);
     private static readonly Color Sea = new(0.1f, 0.3f, 0.6f);
+    private static readonly Color Grass = new(0.3f, 0.55f, 0.28f);
+    private static readonly Color Cone = new(1f, 0.5f, 0.05f);
 
     /// <summary>The scene builder for a level file; a bad file is logged with its problem and leaves an empty scene.</summary>
     public static Action For(string sceneName) => () =>
@@ -72,12 +75,23 @@ public static class LevelBuilder
             case "road":
                 Solid("Road", position, rotation, TrackMeshes.Ground(new Vector2(-size.X / 2f, 0f), new Vector2(size.X / 2f, size.Z), 20f), Asphalt);
                 break;
+            case "ground":
+                Solid("Ground", position, rotation, TrackMeshes.Ground(new Vector2(-size.X / 2f, 0f), new Vector2(size.X / 2f, size.Z), 40f), Grass);
+                break;
+            case "bankedTurn":
+                Solid("BankedTurn", position, rotation, TrackMeshes.BankedTurn(p.Radius, size.X, p.Bank), Asphalt);
+                break;
+            case "cone":
+                var cone = new GameObject("Cone");
+                cone.Transform.SetPositionAndRotation(position, Rotations.Euler(-90f, p.Yaw, 0f));
+                Visible(cone, CarMeshes.Cone(0.3f, 0.8f), Cone);
+                break;
             case "ramp":
                 Solid("Ramp", position, rotation, TrackMeshes.Ramp(size.X, size.Z, size.Y), Concrete);
                 break;
             case "loop":
                 Solid("Loop", position, rotation, TrackMeshes.Loop(p.Radius, size.X, p.Shift), Loop);
-                var volume = Volume("LoopVolume", position + Vector3.Transform(new Vector3(p.Shift / 2f, p.Radius, p.Radius), rotation), rotation,
+                var volume = Volume("LoopVolume", position + Vector3.Transform(new Vector3(p.Shift / 2f, p.Radius, 0f), rotation), rotation,
                     new Vector3(p.Shift + 10f, p.Radius * 2f + 2f, p.Radius * 2f + 4f));
                 volume.Tag = "Loop";
                 break;

@@ -33,6 +33,8 @@ public sealed record LevelPiece
     public float Yaw { get; init; }
     public float[]? Size { get; init; }
     public float Radius { get; init; }
+    /// <summary>Steepest bank of a banked turn, in degrees.</summary>
+    public float Bank { get; init; }
     public float Shift { get; init; }
     public float[]? Travel { get; init; }
     public float Period { get; init; }

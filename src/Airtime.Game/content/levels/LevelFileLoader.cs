@@ -10,9 +10,9 @@ public sealed class LevelFileException(string message) : Exception(message);
 public static class LevelFileLoader
 {
     public static readonly string[] PieceTypes =
-        ["road", "ramp", "loop", "platform", "endlessPlatform", "water", "fire", "toxic", "fuel", "finish", "carrier", "lighthouse"];
+        ["ground", "road", "ramp", "loop", "bankedTurn", "platform", "endlessPlatform", "water", "fire", "toxic", "fuel", "finish", "carrier", "lighthouse", "cone"];
 
-    private static readonly string[] SizedTypes = ["road", "ramp", "platform", "endlessPlatform", "water", "fire", "toxic", "finish", "carrier"];
+    private static readonly string[] SizedTypes = ["ground", "road", "bankedTurn", "ramp", "platform", "endlessPlatform", "water", "fire", "toxic", "finish", "carrier"];
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -68,7 +68,7 @@ public static class LevelFileLoader
                 Vector(piece.Size, at + ".size");
                 if (piece.Size!.Any(s => s <= 0f)) Fail(at + ".size must be positive");
             }
-            if (piece.Type == "loop" && piece.Radius <= 0f) Fail(at + ".radius must be positive");
+            if (piece.Type is "loop" or "bankedTurn" && piece.Radius <= 0f) Fail(at + ".radius must be positive");
             if (piece.Type == "carrier")
             {
                 Vector(piece.Travel, at + ".travel");

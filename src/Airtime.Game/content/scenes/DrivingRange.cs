@@ -1,12 +1,11 @@
 using Airtime.Engine;
 using Airtime.Game.Content.Cars;
-using Airtime.Game.Core;
 
 namespace Airtime.Game.Content.Scenes;
 
 /// <summary>
-/// Puts a car on the driving range: the profile's selected car (or the free one) at the start;
-/// keys 1-4 swap to another car and R puts the car back at the start.
+/// Car swapping on the driving range: it takes over the car the level spawned; keys 1-4 swap to
+/// another car and R puts the car back at the start.
 /// </summary>
 public sealed class DrivingRange : Behaviour
 {
@@ -14,12 +13,7 @@ public sealed class DrivingRange : Behaviour
 
     public GameObject? Car { get; private set; }
 
-    protected override void Start()
-    {
-        var selected = Settings.Instance.SelectedCarId;
-        var design = CarCatalog.All.FirstOrDefault(c => c.Id == selected) ?? CarCatalog.All[0];
-        SpawnCar(design.Id);
-    }
+    protected override void Start() => Car = GameObject.FindWithTag("Player");
 
     protected override void Update()
     {
