@@ -25,7 +25,7 @@ public sealed class Canvas : Behaviour
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
     public float MatchWidthOrHeight { get; set; } = 0.5f;
-    /// <summary>Root canvases and sorting-overriding ones draw in ascending order; equal orders keep their creation order.</summary>
+    /// <summary>Root canvases and sorting-overriding ones draw in ascending order; equal orders draw in the order they were enabled.</summary>
     public int SortingOrder { get; set; }
     public bool OverrideSorting { get; set; }
 

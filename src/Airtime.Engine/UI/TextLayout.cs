@@ -12,15 +12,17 @@ public readonly record struct TextRun(string Text, int Line, float X, float Y, C
 /// <summary>A label broken into lines and aligned in its rectangle.</summary>
 public sealed class TextLayout
 {
+    private readonly TextRun[] runs;
+
     internal TextLayout(List<TextRun> runs, int lineCount, float lineHeight, float width)
     {
-        Runs = runs;
+        this.runs = runs.ToArray();
         LineCount = lineCount;
         LineHeight = lineHeight;
         Width = width;
     }
 
-    public IReadOnlyList<TextRun> Runs { get; }
+    public ReadOnlySpan<TextRun> Runs => runs;
     public int LineCount { get; }
     public float LineHeight { get; }
     /// <summary>The widest line, trailing blanks left out.</summary>

@@ -12,10 +12,11 @@ public static class UiFactory
 {
     private static Theme T => Theme.Current;
 
+    /// <summary>A canvas; as a root it covers the screen, placed under another canvas (a screen template) it fills that one.</summary>
     public static Canvas Canvas(string name, int sortingOrder = 0)
     {
         var go = new GameObject(name);
-        RectTransform.Of(go);
+        RectTransform.Of(go).Fill();
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         UiRegistry.Current.EnsureEventSystem();
@@ -174,10 +175,11 @@ public static class UiFactory
         return scroll;
     }
 
-    /// <summary>A one-line field with its "Text" and a dimmed "Placeholder".</summary>
+    /// <summary>A one-line field with its "Text" and a dimmed "Placeholder"; text longer than the field is cut at its edge.</summary>
     public static InputField InputField(Transform parent, string name, string placeholder, Vector2? size = null)
     {
         var background = Panel(parent, name, size ?? new Vector2(300, T.ControlHeight), T.Field);
+        background.GameObject.AddComponent<RectMask>();
         var hint = Label(background.Transform, "Placeholder", placeholder, Vector2.Zero);
         hint.RectTransform.Stretch(Vector2.Zero, Vector2.One, left: T.PaddingSize, right: T.PaddingSize);
         hint.Color = T.MutedText;

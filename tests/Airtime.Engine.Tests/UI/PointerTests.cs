@@ -103,11 +103,27 @@ public class PointerTests
         Assert.Equal(["Gas down 3", "Steer down 7", "Gas drag 30", "Gas up 3", "Steer up 7"], log);
     }
 
-    private static string? Hit(UiScene ui, string objectName)
+    [Fact]
+    public void Hits_follow_rotation_and_scale()
     {
-        var window = ui.Driver.CenterOf(objectName);
+        using var ui = new UiScene(c =>
+        {
+            var bar = UiFactory.Panel(c.Transform, "Bar", new Vector2(300, 40));
+            bar.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+            bar.Transform.LocalScale = new Vector3(1.5f, 1, 1);
+        });
+        var center = new Vector2(640, 360);
+        Assert.Equal("Bar", HitAt(ui, center + new Vector2(0, 200)));
+        Assert.Null(HitAt(ui, center + new Vector2(100, 0)));
+        Assert.Null(HitAt(ui, center + new Vector2(0, 240)));
+    }
+
+    private static string? HitAt(UiScene ui, Vector2 window)
+    {
         ui.Input.MousePosition = window;
         ui.Driver.Frame();
         return EventSystem.Current?.Hovered?.Name;
     }
+
+    private static string? Hit(UiScene ui, string objectName) => HitAt(ui, ui.Driver.CenterOf(objectName));
 }

@@ -153,7 +153,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void A_cloned_template_button_calls_the_clone_of_its_screen()
+    public void A_screen_template_cloned_under_the_ui_parent_fills_it_and_its_button_calls_the_clone()
     {
         using var ui = new UiScene(_ => { });
         Runtime.Current.Templates.Register("Prefabs/Panel", () =>
@@ -164,8 +164,9 @@ public class WidgetTests
             return canvas.GameObject;
         });
         var template = Resources.Load("Prefabs/Panel")!;
-        var clone = EngineObject.Instantiate(template);
+        var clone = EngineObject.Instantiate(template, GameObject.Find("Canvas")!.Transform);
         ui.Driver.Frame();
+        Assert.Equal(new Rect(0, 0, 1280, 720), clone.GetComponent<RectTransform>()!.ScreenBounds());
         ui.Driver.Click("Next");
         Assert.Equal(1, clone.GetComponent<Screen>()!.Clicks);
         Assert.Equal(0, template.GetComponent<Screen>()!.Clicks);
