@@ -37,18 +37,27 @@ public sealed class GameLaunch(LaunchSettings settings)
         }
         if (Headless) return RunHeadless(runtime, first);
 
-        using var window = WindowHost.Open(runtime, new WindowOptions
-        {
-            Width = settings.Window.Width,
-            Height = settings.Window.Height,
-            Fullscreen = settings.Window.Fullscreen,
-            VSync = settings.Window.VSync && ScreenshotPath is null,
-            ShowFps = settings.Window.ShowFps,
-        });
-        if (RaylibAudioDevice.TryOpen() is { } soundCard) runtime.Audio.UseDevice(soundCard);
+        using var window = OpenWindow(runtime, WindowOptions with { VSync = settings.Window.VSync && ScreenshotPath is null });
         runtime.Start(first);
         window.Run(MaxFrames ?? (ScreenshotPath is null ? null : 60), ScreenshotPath);
         return 0;
+    }
+
+    public WindowOptions WindowOptions => new()
+    {
+        Width = settings.Window.Width,
+        Height = settings.Window.Height,
+        Fullscreen = settings.Window.Fullscreen,
+        VSync = settings.Window.VSync,
+        ShowFps = settings.Window.ShowFps,
+    };
+
+    /// <summary>Opens the game's window and, when there is one, the sound card.</summary>
+    public static WindowHost OpenWindow(Runtime runtime, WindowOptions options)
+    {
+        var window = WindowHost.Open(runtime, options);
+        if (RaylibAudioDevice.TryOpen() is { } soundCard) runtime.Audio.UseDevice(soundCard);
+        return window;
     }
 
     public Runtime CreateRuntime()

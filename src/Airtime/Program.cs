@@ -13,11 +13,12 @@ var fullscreen = new Option<bool?>("--fullscreen") { Description = "Full-screen 
 var vsync = new Option<bool?>("--vsync") { Description = "Wait for vertical sync" };
 var showFps = new Option<bool?>("--show-fps") { Description = "Show the frame counter" };
 var level = new Option<string?>("--level") { Description = "Level to play (with --autopilot)" };
-var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive --level headless and print the result as JSON" };
+var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive --level (in a window, or with --headless without one) and print the result as JSON" };
+var screenshotAt = new Option<float[]>("--screenshot-at") { Description = "With --autopilot: seconds of run time at which to save --screenshot (one file per time, named FILE-SECONDSs.png)", AllowMultipleArgumentsPerToken = true };
 var recordAudio = new Option<string?>("--record-audio") { Description = "Write everything the sound mixer produces to this WAV file (also with --headless)", Recursive = true };
 
 var root = new RootCommand("Airtime: a 3D stunt-driving game");
-foreach (var option in new Option[] { dataDir, language, headless, scene, screenshot, frames, width, height, fullscreen, vsync, showFps, recordAudio, level, autopilot })
+foreach (var option in new Option[] { dataDir, language, headless, scene, screenshot, frames, width, height, fullscreen, vsync, showFps, recordAudio, level, autopilot, screenshotAt })
     root.Options.Add(option);
 
 root.Subcommands.Add(DriveTestCommand.Create(dataDir));
@@ -34,7 +35,15 @@ root.SetAction(parse =>
     Put("Window:VSync", parse.GetValue(vsync));
     Put("Window:ShowFps", parse.GetValue(showFps));
     if (parse.GetValue(autopilot) && parse.GetValue(level) is { } levelName)
-        return LevelVerification.RunOne(LaunchSettings.Load(overrides), levelName, parse.GetValue(recordAudio));
+    {
+        if (parse.GetValue(headless)) return LevelVerification.RunOne(LaunchSettings.Load(overrides), levelName, parse.GetValue(recordAudio));
+        return new AutopilotWindow(LaunchSettings.Load(overrides), levelName)
+        {
+            ScreenshotPath = parse.GetValue(screenshot),
+            ShotSeconds = parse.GetValue(screenshotAt) ?? [],
+            RecordAudioPath = parse.GetValue(recordAudio),
+        }.Run();
+    }
     var launch = new GameLaunch(LaunchSettings.Load(overrides))
     {
         Headless = parse.GetValue(headless),

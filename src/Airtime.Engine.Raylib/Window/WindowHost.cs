@@ -69,7 +69,7 @@ public sealed class WindowHost : IDisposable
             InputPump.Pump(runtime.Input);
             var last = maxFrames is { } n && frames + 1 >= n;
             if (last && screenshotPath is not null) runtime.PendingScreenshot = screenshotPath;
-            runtime.Frame(Raylib.GetFrameTime(), DrawFrame);
+            runtime.Frame(options.FixedFrameSeconds ?? Raylib.GetFrameTime(), DrawFrame);
             foreach (var after in AfterFrame) after();
             frames++;
             if (last) break;

@@ -7,6 +7,8 @@ public sealed record WindowOptions
     public bool Fullscreen { get; init; }
     public bool VSync { get; init; } = true;
     public bool ShowFps { get; init; }
+    /// <summary>Simulated time of every frame instead of the measured one, so a recorded run repeats a headless one.</summary>
+    public float? FixedFrameSeconds { get; init; }
     public string Title { get; init; } = "Airtime";
     /// <summary>Folder holding the bundled font files.</summary>
     public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
