@@ -26,8 +26,6 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public float ScrollSensitivity { get; set; } = 40;
     public UiEvent<Vector2> OnValueChanged { get; } = new();
 
-    public Vector2 Velocity => velocity;
-
     private RectTransform View => Viewport ?? RectTransform.Of(GameObject);
 
     /// <summary>0..1 per axis: x 0 = left edge shown, y 1 = top edge shown.</summary>

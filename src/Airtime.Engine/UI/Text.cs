@@ -34,16 +34,10 @@ public sealed class Text : Graphic
             var key = new LayoutKey(Value, FontSize, RectTransform.Size, Alignment, Wrap, RichText, Bold, LineSpacing, measurer, measurer.Revision);
             if (layout is not null && key == layoutKey) return layout;
             layoutKey = key;
-            layout = Build(key.Size, Wrap);
+            layout = Build(key.Size);
             return layout;
         }
     }
-
-    /// <summary>The width the text needs on one line per paragraph.</summary>
-    public float PreferredWidth => Build(RectTransform.Size, wrap: false).Width;
-
-    /// <summary>The height the text needs at the rectangle's width.</summary>
-    public float PreferredHeight => Layout.Height;
 
     /// <summary>Where the caret before the character at <paramref name="index"/> stands: from the rectangle's top-left corner, y down.</summary>
     public Vector2 CaretOffset(int index)
@@ -61,12 +55,12 @@ public sealed class Text : Graphic
         return new Vector2(r.X + TextMeasurement.Measurer.Width(r.Text.AsSpan(0, within), FontSize, r.Bold || Bold), r.Y);
     }
 
-    private TextLayout Build(Vector2 size, bool wrap)
+    private TextLayout Build(Vector2 size)
     {
         var spans = RichText ? UI.RichText.Parse(Value) : [new TextSpan(Value, null, false)];
         if (Bold)
             for (var i = 0; i < spans.Count; i++) spans[i] = spans[i] with { Bold = true };
-        return TextLayouter.Layout(spans, FontSize, new Rect(0, 0, size.X, size.Y), Alignment, wrap, LineSpacing, TextMeasurement.Measurer);
+        return TextLayouter.Layout(spans, FontSize, new Rect(0, 0, size.X, size.Y), Alignment, Wrap, LineSpacing, TextMeasurement.Measurer);
     }
 
     protected internal override void OnCloned() => layout = null;

@@ -11,7 +11,6 @@ public sealed class UiEvent : IRemappableSetting
     public void AddListener(Action listener) => listeners.Add(listener);
     public void RemoveListener(Action listener) => listeners.Remove(listener);
     public void RemoveAllListeners() => listeners.Clear();
-    public int ListenerCount => listeners.Count;
 
     public void Invoke()
     {
@@ -38,7 +37,6 @@ public sealed class UiEvent<T> : IRemappableSetting
     public void AddListener(Action<T> listener) => listeners.Add(listener);
     public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
     public void RemoveAllListeners() => listeners.Clear();
-    public int ListenerCount => listeners.Count;
 
     public void Invoke(T value)
     {
