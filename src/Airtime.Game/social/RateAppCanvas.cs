@@ -10,7 +10,7 @@ public sealed class RateAppCanvas : Behaviour
     private Action? onHide;
 
     public static RateAppCanvas Instance =>
-        EngineObject.Exists(instance) ? instance! : instance = ResultScreens.Create<RateAppCanvas>("RateAppCanvas");
+        ResultScreens.Alive(instance) ? instance! : instance = ResultScreens.Create<RateAppCanvas>("RateAppCanvas");
 
     public void Show(Action? onHideAction)
     {

@@ -5,6 +5,8 @@ using Airtime.Game.Content.Levels;
 using Airtime.Game.Content.Scenes;
 using Airtime.Game.Core;
 using Airtime.Game.Menus.Results;
+using Airtime.Game.Monetisation;
+using Airtime.Game.Social;
 using Airtime.Game.Vehicle;
 
 namespace Airtime.Game.Tests.Levels;
@@ -103,6 +105,68 @@ public class LevelRunTests
         t.Frames(5);
         Assert.Equal("game-over_game-over", reason);
         Assert.Equal("game-over_game-over", GameOverCanvas.Instance.txtTitle!.Value);
+    }
+
+    [Fact]
+    public void The_first_game_over_offers_a_continue_with_a_rewarded_ad_loaded_and_the_second_does_not()
+    {
+        using var t = Level(Flat.Replace("FUEL", ", { \"type\": \"water\", \"position\": [0, 0, 30], \"size\": [20, 4, 10] }"));
+        AdManager.RewardedAdLoadChanged(true);
+        t.Frames(30);
+        var car = GameObject.FindWithTag("Player")!;
+        var offered = new List<bool>();
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            car.Transform.Position = new Vector3(0f, 0.5f, 30f);
+            t.Frames(5);
+            offered.Add(GameOverCanvas.Instance.ContinueOffered);
+            GameState.Instance.Resume();
+            State.RestoreTimeOver(30);
+            car.Transform.Position = new Vector3(0f, 0.3f, 0f);
+            t.Frames(5);
+        }
+        Assert.Equal([true, false], offered);
+        Assert.Equal(2, State.DeathCount);
+    }
+
+    [Theory]
+    [InlineData("Level_2", true)]
+    [InlineData("Level_3", false)]
+    public void Completing_a_level_shows_the_rate_dialog_before_the_rating_only_where_it_is_offered(string scene, bool rateDialog)
+    {
+        using var t = Level(WithCans(1), scene);
+        var interstitials = 0;
+        void Count(string message, string _, LogType __) { if (message == AdManager.InterstitialSkipped) interstitials++; }
+        Log.MessageReceived += Count;
+        try
+        {
+            t.Frames(2);
+            State.FuelCollected();
+            t.Frames(1);
+        }
+        finally { Log.MessageReceived -= Count; }
+        Assert.Equal(rateDialog, RateAppCanvas.Instance.GameObject.ActiveSelf);
+        Assert.Equal(!rateDialog, LevelRatingCanvas.Instance.GameObject.ActiveSelf);
+        Assert.Equal(rateDialog ? 0 : 1, interstitials);
+        if (rateDialog) RateAppCanvas.Instance.Hide();
+        Assert.True(LevelRatingCanvas.Instance.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Skipping_a_level_completes_it_without_touching_its_stars()
+    {
+        using var t = Level(WithCans(1));
+        Settings.Instance.SetLevelStars("Level_1", 2);
+        var gold = Settings.Instance.CurrentGold;
+        t.Frames(2);
+        State.SkipLevel();
+        Assert.Equal("Completed", PlayerPrefs.GetString("Level_1", ""));
+        Assert.Equal(2, Settings.Instance.GetLevelStars("Level_1"));
+        Assert.Equal(gold, Settings.Instance.CurrentGold);
+        Assert.True(GameState.Instance.IsPaused);
+        Assert.False(GameObject.FindWithTag("Player")?.ActiveSelf ?? false);
+        Assert.True(LevelCompleteCanvas.Instance.GameObject.ActiveSelf);
+        Assert.False(LevelRatingCanvas.Instance.GameObject.ActiveSelf);
     }
 
     [Theory]

@@ -17,7 +17,7 @@ public sealed class GameOverCanvas : CallerScreen
     public bool ContinueOffered { get; private set; }
 
     public static GameOverCanvas Instance =>
-        EngineObject.Exists(instance) ? instance! : instance = ResultScreens.Create<GameOverCanvas>("GameOverCanvas");
+        ResultScreens.Alive(instance) ? instance! : instance = ResultScreens.Create<GameOverCanvas>("GameOverCanvas");
 
     protected override void Awake() => txtTitle ??= UiFactory.Label(Transform, "Title", "", new System.Numerics.Vector2(600f, 80f));
 

@@ -8,7 +8,7 @@ public sealed class LevelCompleteCanvas : Behaviour
     private static LevelCompleteCanvas? instance;
 
     public static LevelCompleteCanvas Instance =>
-        EngineObject.Exists(instance) ? instance! : instance = ResultScreens.Create<LevelCompleteCanvas>("LevelCompleteCanvas");
+        ResultScreens.Alive(instance) ? instance! : instance = ResultScreens.Create<LevelCompleteCanvas>("LevelCompleteCanvas");
 
     public void SetActive(bool value) => GameObject.SetActive(value);
 }

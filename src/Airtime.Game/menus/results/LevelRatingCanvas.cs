@@ -17,7 +17,7 @@ public sealed class LevelRatingCanvas : Behaviour
     public int LevelStars { get; private set; }
 
     public static LevelRatingCanvas Instance =>
-        EngineObject.Exists(instance) ? instance! : instance = ResultScreens.Create<LevelRatingCanvas>("LevelRatingCanvas");
+        ResultScreens.Alive(instance) ? instance! : instance = ResultScreens.Create<LevelRatingCanvas>("LevelRatingCanvas");
 
     public static int CalculateLevelStars(float levelCompleteTime)
     {
