@@ -7,6 +7,7 @@ namespace Airtime.Engine.RaylibBackend.Window;
 internal static class InputPump
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
+    private static readonly List<TouchPoint> TouchBuffer = new();
 
     private static (Key, KeyboardKey)[] BuildKeyTable()
     {
@@ -47,10 +48,10 @@ internal static class InputPump
         input.MouseLeftDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.MouseWheel = Raylib.GetMouseWheelMove();
 
+        TouchBuffer.Clear();
         var touches = Raylib.GetTouchPointCount();
-        var points = new List<TouchPoint>(touches);
-        for (var i = 0; i < touches; i++) points.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
-        input.SetTouches(points);
+        for (var i = 0; i < touches; i++) TouchBuffer.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
+        input.SetTouches(TouchBuffer);
 
         input.GamepadConnected = Raylib.IsGamepadAvailable(0);
         if (!input.GamepadConnected) return;

@@ -68,7 +68,7 @@ public sealed class InputState
 
     public void TypeCharacter(char c) => typed.Add(c);
 
-    public void SetTouches(IEnumerable<TouchPoint> points)
+    public void SetTouches(List<TouchPoint> points)
     {
         touches.Clear();
         touches.AddRange(points);

@@ -23,6 +23,22 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// Screen position of a world point: x and y in pixels from the bottom-left of the window, z the
+    /// distance in front of the camera (negative behind it).
+    /// </summary>
+    public System.Numerics.Vector3 WorldToScreenPoint(System.Numerics.Vector3 world)
+    {
+        var screen = Runtime.Current.Input.ScreenSize;
+        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        var tanHalf = MathF.Tan(FieldOfView * Rotations.Deg2Rad / 2f);
+        var aspect = screen.Y > 0 ? screen.X / screen.Y : 1f;
+        var depth = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
+        var x = (local.X / (depth * tanHalf * aspect) * 0.5f + 0.5f) * screen.X;
+        var y = (local.Y / (depth * tanHalf) * 0.5f + 0.5f) * screen.Y;
+        return new System.Numerics.Vector3(x, y, local.Z);
+    }
+
     protected internal override void OnEnable() => Runtime.Current.Renderables.Cameras.Add(this);
     protected internal override void OnDisable() => Runtime.Current.Renderables.Cameras.Remove(this);
 }
