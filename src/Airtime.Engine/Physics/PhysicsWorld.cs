@@ -147,7 +147,9 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
         for (var i = 0; i < wheels.Count; i++) wheels[i].BeginStep();
         reverseTyrePass = false;
         World.Step(deltaSeconds, multiThread: false);
-        for (var i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncToTransform();
+        // Kinematic bodies first: a body parented to a moving carrier then lands on its own pose, not dragged by the parent's move.
+        for (var i = 0; i < rigidbodies.Count; i++) if (rigidbodies[i].IsKinematic) rigidbodies[i].SyncToTransform();
+        for (var i = 0; i < rigidbodies.Count; i++) if (!rigidbodies[i].IsKinematic) rigidbodies[i].SyncToTransform();
         Triggers.Update();
     }
 

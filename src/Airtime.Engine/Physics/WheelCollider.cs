@@ -10,7 +10,8 @@ namespace Airtime.Engine.Physics;
 public sealed class WheelCollider : Behaviour
 {
     private const float MinSlipSpeed = 2f;
-    private const float MaxSpin = 400f;
+    // Well above rolling at any speed the jets reach (a 0.3 m wheel at 1000 rad/s rolls at 670 mph).
+    private const float MaxSpin = 1000f;
     private const float BumpStopFactor = 12f;
     private const float LateralHold = 0.9f;
     private const float RollingResistance = 0.015f;
@@ -25,6 +26,8 @@ public sealed class WheelCollider : Behaviour
     private float sidewaysSlip;
     private WheelHit hit;
     private Vector3 forcePoint;
+    private Rigidbody? groundBody;
+    private Vector3 groundVelocity;
 
     public float Radius { get; set; } = 0.35f;
     public float Mass { get; set; } = 20f;
@@ -103,12 +106,19 @@ public sealed class WheelCollider : Behaviour
         suspensionLength = Math.Clamp(length, 0f, SuspensionDistance);
         var compression = SuspensionDistance - length;
         var at = ground.Point + up * ForceAppPointDistance;
-        var velocity = PointVelocity(jb, at);
+        groundBody = ground.Rigidbody;
+        groundVelocity = groundBody?.GetPointVelocity(at) ?? Vector3.Zero;
+        var velocity = PointVelocity(jb, at) - groundVelocity;
 
+        // The damper works on how fast the suspension shortens: the approach to the ground's plane, measured
+        // along the suspension. On a curved road (a loop) the body's own up-velocity at the wheel is mostly
+        // rolling along the curve, not compression.
+        var alongSuspension = MathF.Max(Vector3.Dot(normal, up), 0.3f);
+        var extensionSpeed = Vector3.Dot(velocity, normal) / alongSuspension;
         var spring = SuspensionSpring.Spring * compression;
         if (compression > SuspensionDistance) spring += SuspensionSpring.Spring * BumpStopFactor * (compression - SuspensionDistance);
-        var load = MathF.Max(0f, spring - SuspensionSpring.Damper * Vector3.Dot(velocity, up));
-        body.ApplyImpulseAt(up * (load * dt), at);
+        var load = MathF.Max(0f, spring - SuspensionSpring.Damper * extensionSpeed);
+        Push(up * (load * dt), at);
 
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Rotations.Deg2Rad);
         var heading = Vector3.Transform(Vector3.UnitZ, rotation * steer);
@@ -129,7 +139,7 @@ public sealed class WheelCollider : Behaviour
     {
         if (!grounded || body?.Body is not { } jb) return;
         var arm = forcePoint - jb.Position.ToNumerics();
-        var velocity = PointVelocity(jb, forcePoint);
+        var velocity = PointVelocity(jb, forcePoint) - groundVelocity;
         var forward = hit.ForwardDir;
         var right = hit.SidewaysDir;
 
@@ -144,10 +154,17 @@ public sealed class WheelCollider : Behaviour
             EffectiveMass(jb, arm, right),
             hit.Force);
         var (fx, fy) = TyreForces(tyre, dt);
-        body.ApplyImpulseAt((forward * fx + right * fy) * dt, forcePoint);
+        Push((forward * fx + right * fy) * dt, forcePoint);
 
         hit = hit with { ForwardSlip = forwardSlip, SidewaysSlip = sidewaysSlip };
         spinAngle = WrapDegrees(spinAngle + angularVelocity * dt * Rotations.Rad2Deg);
+    }
+
+    /// <summary>Pushes the car and, by as much the other way, a moving body it stands on.</summary>
+    private void Push(Vector3 impulse, Vector3 at)
+    {
+        body!.ApplyImpulseAt(impulse, at);
+        groundBody?.ApplyImpulseAt(-impulse, at);
     }
 
     private static Vector3 PointVelocity(Jitter2.Dynamics.RigidBody jb, Vector3 point) =>
@@ -209,6 +226,8 @@ public sealed class WheelCollider : Behaviour
     private void InAir(float dt)
     {
         hit = default;
+        groundBody = null;
+        groundVelocity = Vector3.Zero;
         forwardSlip = sidewaysSlip = 0f;
         suspensionLength = SuspensionDistance;
         var inertia = 0.5f * Mass * Radius * Radius;

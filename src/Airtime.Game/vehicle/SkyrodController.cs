@@ -140,8 +140,9 @@ public sealed class SkyrodController : Behaviour
 
         if (rigidBody.AngularVelocity.Length() < 7f && !GameState.Instance.IsPaused)
         {
+            // About the car's own up axis: on a loop's roof or wall a torque about world up would turn the car the wrong way or roll it.
             var k = Math.Clamp(CurrentSpeed / 10f, 1f, 5f);
-            rigidBody.AddTorque(Vector3.UnitY * (k * steering * slideHelper), ForceMode.Acceleration);
+            rigidBody.AddTorque(Transform.Up * (k * steering * slideHelper), ForceMode.Acceleration);
         }
 
         var yaw = Transform.EulerAngles.Y;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Airtime.Engine;
+using Airtime.Game.Content.Cars;
+using Airtime.Game.Content.Levels;
 using Airtime.Game.Core;
 
 namespace Airtime.Game.Tests.Levels;
@@ -35,5 +37,33 @@ public class PropsTests
         Assert.Equal(ey, next.Y, 4);
         Assert.Equal(ez, next.Z, 4);
         if (px > 25f) Assert.Equal(qx + 30f, next.X);
+    }
+
+    [Theory]
+    // travel of the platform, handbrake held: across the car the tyres' grip holds it, along it the locked rear wheels
+    [InlineData(12f, 0f, 0f)]
+    [InlineData(0f, 12f, 1f)]
+    public void A_carrying_platform_carries_the_car(float travelX, float travelZ, float handbrake)
+    {
+        var json = $$"""
+            { "spawn": { "position": [0, 1.3, 0] },
+              "pieces": [ { "type": "carrier", "position": [0, 0.5, 0], "size": [10, 1, 10], "travel": [{{travelX}}, 0, {{travelZ}}], "period": 8 } ],
+              "drivingLine": [ { "point": [0, 0, 0], "speed": 0 }, { "point": [0, 0, 100], "speed": 0 } ] }
+            """;
+        using var t = new GameTestRuntime(("Level_1", () => LevelBuilder.Build(LevelFileLoader.Parse("Level_1.json", json))));
+        CarTemplates.RegisterAll(t.Runtime.Templates);
+        t.Start("Level_1");
+        VirtualInput.SetAxis("Jump", handbrake);
+        var platform = GameObject.Find("CarryingPlatform")!.Transform;
+        t.Frames(30);
+        var car = GameObject.FindWithTag("Player")!.Transform;
+        var offset = car.Position - platform.Position;
+
+        // Half a period: the platform has gone the whole travel, at its fastest in the middle.
+        t.Frames(4 * 60);
+        Assert.True(Vector3.Distance(platform.Position, new Vector3(travelX, 0.5f, travelZ)) < 0.5f, $"platform at {platform.Position}");
+        var drift = car.Position - platform.Position - offset;
+        Assert.True(drift.Length() < 0.5f, $"the car slid {drift} on the platform");
+        Assert.Equal(platform, car.Parent);
     }
 }

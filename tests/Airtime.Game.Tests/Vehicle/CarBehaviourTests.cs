@@ -2,6 +2,7 @@ using System.Numerics;
 using Airtime.Engine;
 using Airtime.Engine.Physics;
 using Airtime.Game.Content.Cars;
+using Airtime.Game.Content.Scenes;
 
 namespace Airtime.Game.Tests.Vehicle;
 
@@ -55,6 +56,50 @@ public sealed class CarBehaviourTests
         Assert.InRange(heading, 15f, 180f);
         Assert.True(car.Car.Transform.Position.X > p.X + 1f);
         Assert.False(car.Controller.FlippedOver);
+    }
+
+    /// <summary>How far (degrees) a car turns to its own right in one second of full right steering at speed.</summary>
+    private static float TurnToTheRight(bool onCeiling)
+    {
+        // The roof of a loop: the wheels on a ceiling, the car's right pointing to world -x.
+        var roll = onCeiling ? 180f : 0f;
+        using var car = new CarFixture(position: new Vector3(0f, onCeiling ? 3.9f : 0.1f, 0f), rotation: Rotations.Euler(0f, 0f, roll), extras: () =>
+        {
+            if (!onCeiling) return;
+            Engine.Physics.Physics.Gravity = new Vector3(0f, 9.81f, 0f);
+            var ceiling = new GameObject("Ceiling");
+            ceiling.Transform.SetPositionAndRotation(new Vector3(0f, 4f, 0f), Rotations.Euler(0f, 0f, 180f));
+            ceiling.AddComponent<MeshCollider>().SharedMesh = TrackMeshes.Ground(new Vector2(-300f, -300f), new Vector2(300f, 600f), 40f);
+        });
+        car.Steps(30);
+        Assert.True(car.Controller.WheelsOnGround);
+        VirtualInput.SetAxis("Vertical", 1f);
+        car.Frames(180);
+        VirtualInput.SetAxis("Horizontal", 1f);
+        car.Frames(60);
+        var rightAtStart = onCeiling ? -Vector3.UnitX : Vector3.UnitX;
+        return MathF.Asin(Math.Clamp(Vector3.Dot(car.Car.Transform.Forward, rightAtStart), -1f, 1f)) * Rotations.Rad2Deg;
+    }
+
+    [Fact]
+    public void Upside_down_on_a_ceiling_steering_turns_the_car_to_its_own_right_as_much_as_upright()
+    {
+        var upright = TurnToTheRight(onCeiling: false);
+        var upsideDown = TurnToTheRight(onCeiling: true);
+        Assert.True(upright > 10f, $"upright turned {upright} degrees");
+        Assert.True(upsideDown > 0.8f * upright, $"upside down turned {upsideDown} degrees, upright {upright}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void Every_car_runs_the_loop_and_stays_upright_in_the_slalom(string id)
+    {
+        using var t = new GameTestRuntime((TestSceneBuilder.SceneName, TestSceneBuilder.Build));
+        CarTemplates.RegisterAll(t.Runtime.Templates);
+        t.Start(TestSceneBuilder.SceneName);
+        var trials = new CarTrials(t.Runtime);
+        Assert.True(trials.RunsTheLoop(Design(id)), "missed the loop");
+        Assert.True(trials.StaysUprightInSlalom(Design(id)), "fell over in the slalom");
     }
 
     [Fact]

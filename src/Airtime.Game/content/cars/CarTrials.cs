@@ -89,7 +89,8 @@ public sealed class CarTrials(Runtime runtime)
         return Math.Round(Vector3.Distance(start, car.Transform.Position), 1);
     }
 
-    private bool RunsTheLoop(CarDesign design)
+    /// <summary>Whether the car runs the loop from <see cref="LoopEntrySpeed"/> and comes out on its wheels on the loop's exit line.</summary>
+    public bool RunsTheLoop(CarDesign design)
     {
         var entry = TestSceneBuilder.LoopEntry;
         var car = Place(design, entry + new Vector3(0f, 0.2f, -30f));
@@ -103,8 +104,7 @@ public sealed class CarTrials(Runtime runtime)
             turned = MathF.Max(turned, topReached && angle < MathF.PI ? MathF.Tau : angle);
             topReached |= angle > MathF.PI && p.Y > entry.Y + TestSceneBuilder.LoopRadius;
             var lineX = entry.X + TestSceneBuilder.LoopShift * turned / MathF.Tau;
-            // Upside down the steering torque about world up turns the car the other way: hold the wheel still there.
-            var steer = car.Transform.Up.Y < 0f ? 0f : Steer(car, lineX, p.X, MathF.Atan2(TestSceneBuilder.LoopShift, MathF.Tau * TestSceneBuilder.LoopRadius));
+            var steer = Steer(car, lineX, p.X, MathF.Atan2(TestSceneBuilder.LoopShift, MathF.Tau * TestSceneBuilder.LoopRadius));
             Drive(1f, steer);
             Frames(1);
             p = car.Transform.Position;
@@ -123,7 +123,8 @@ public sealed class CarTrials(Runtime runtime)
         return a < 0f ? a + MathF.Tau : a;
     }
 
-    private bool StaysUprightInSlalom(CarDesign design)
+    /// <summary>Whether the car stays on its wheels through a slalom at about 50 mph.</summary>
+    public bool StaysUprightInSlalom(CarDesign design)
     {
         var car = Place(design, TestSceneBuilder.Spawn);
         var upright = true;
@@ -151,7 +152,9 @@ public sealed class CarTrials(Runtime runtime)
     private static float Steer(SkyrodController car, float lineX, float x, float lineDrift)
     {
         var drift = MathF.Asin(Math.Clamp(car.Transform.Forward.X, -1f, 1f));
-        return Math.Clamp(0.15f * (lineX - x) - 2.5f * (drift - lineDrift), -1f, 1f);
+        // Gentler hands at speed, as a driver's: the same wheel turns the car faster the faster it goes.
+        var calm = MathF.Min(1f, 25f / MathF.Max(1f, car.CurrentSpeed / SkyrodController.MilesPerHourPerMetrePerSecond));
+        return Math.Clamp(calm * (0.15f * (lineX - x) - 2.5f * (drift - lineDrift)), -1f, 1f);
     }
 
     private static void Drive(float throttle, float steering, float jets = 0f)

@@ -28,7 +28,12 @@ public sealed class DrivingRange : Behaviour
     {
         var template = Resources.Load(CarCatalog.TemplatePath(id));
         if (template is null) return null;
-        if (Car is not null) Destroy(Car);
+        if (Car is not null)
+        {
+            // Out of the world at once: the new car appears where the old one stands, and destruction waits for the frame's end.
+            Car.SetActive(false);
+            Destroy(Car);
+        }
         Car = Instantiate(template, TestSceneBuilder.Spawn, System.Numerics.Quaternion.Identity);
         return Car;
     }
