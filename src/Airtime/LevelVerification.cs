@@ -30,6 +30,8 @@ public static class LevelVerification
     {
         Engine.Log.ToConsole = false;
         using var runtime = new GameLaunch(settings) { Headless = true }.CreateRuntime();
+        // The pause state outlives a runtime, and the last level ended paused; a fresh game starts running.
+        Game.Core.GameState.Instance.Resume();
         if (recordAudioPath is not null) runtime.Audio.RecordTo(recordAudioPath);
         if (!runtime.Scenes.Contains(level)) return new AutopilotResult(level, false, "unknown scene", 0f, 0, 0, 0, 0);
         return AutopilotRun.Play(runtime, level);

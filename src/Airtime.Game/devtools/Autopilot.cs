@@ -33,7 +33,8 @@ public sealed class Autopilot : Behaviour
         var wanted = MathF.Atan2(toTarget.X, toTarget.Z);
         var error = (wanted - heading) * 180f / MathF.PI;
         error = (error + 540f) % 360f - 180f;
-        var steer = Math.Clamp(error / FullLockDegrees, -1f, 1f);
+        // On a loop's wall or roof the heading is meaningless and steering turns the car off the track: hold the wheel.
+        var steer = car.Transform.Up.Y < 0.5f ? 0f : Math.Clamp(error / FullLockDegrees, -1f, 1f);
 
         var speed = controller.CurrentSpeed;
         var wantedSpeed = line[next].Speed;
