@@ -43,6 +43,7 @@ public class PhysicsStepBenchmarks
         EngineObject.FindObjectOfType<DrivingRange>()!.Enabled = false;
         // The range is a level: without this its clock would run out and pause the game mid-benchmark.
         EngineObject.FindObjectOfType<LevelState>()!.Enabled = false;
+        GameState.Instance.Resume();
         foreach (var spawned in GameObject.FindGameObjectsWithTag("Player")) spawned.SetActive(false);
         var cars = new List<GameObject>();
         for (var i = 0; i < Cars; i++)
@@ -52,6 +53,7 @@ public class PhysicsStepBenchmarks
         }
         VirtualInput.SetAxis("Jump", 1f);
         for (var i = 0; i < 100; i++) runtime.Frame(Step);
+        if (GameState.Instance.IsPaused || runtime.Clock.FixedTime < 100 * Step) throw new InvalidOperationException("the range is paused: the benchmark would step nothing");
 
         bare = new World { SolveMode = SolveMode.Deterministic, SubstepCount = Airtime.Engine.Physics.Physics.SubSteps, AllowDeactivation = false };
         foreach (var collider in EngineObject.FindObjectsOfType<MeshCollider>())

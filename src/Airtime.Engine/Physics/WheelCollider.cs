@@ -15,6 +15,8 @@ public sealed class WheelCollider : Behaviour
     private const float BumpStopFactor = 12f;
     private const float LateralHold = 0.9f;
     private const float RollingResistance = 0.015f;
+    // Within one step the ground under a wheel that moved less than this (and did not tilt) is the plane the last ray found.
+    private const float PlaneReuseDistance = 0.25f;
 
     private Rigidbody? body;
     private Vector3 mountInBody;
@@ -28,6 +30,11 @@ public sealed class WheelCollider : Behaviour
     private Vector3 forcePoint;
     private Rigidbody? groundBody;
     private Vector3 groundVelocity;
+    private bool castThisStep;
+    private bool castHit;
+    private Vector3 castMount;
+    private Vector3 castUp;
+    private RaycastHit castGround;
 
     public float Radius { get; set; } = 0.35f;
     public float Mass { get; set; } = 20f;
@@ -83,6 +90,36 @@ public sealed class WheelCollider : Behaviour
         if (body is null) return;
         var bt = body.Transform;
         mountInBody = Vector3.Transform(Transform.Position - bt.Position, Quaternion.Inverse(bt.Rotation)) - body.CenterOfMass;
+        castThisStep = false;
+    }
+
+    /// <summary>
+    /// The ground below the mount: a ray in the first sub-step and whenever the wheel has moved or tilted
+    /// since; in between (a slow or resting car) the distance to the last ray's plane. A moving ground body
+    /// is always cast anew.
+    /// </summary>
+    private bool FindGround(Vector3 mount, Vector3 up, Jitter2.Dynamics.RigidBody self, out RaycastHit ground)
+    {
+        var reach = SuspensionDistance + Radius;
+        var reusable = castThisStep && (!castHit || castGround.Rigidbody is null)
+            && Vector3.DistanceSquared(mount, castMount) < PlaneReuseDistance * PlaneReuseDistance && Vector3.Dot(up, castUp) > 0.9995f;
+        if (reusable)
+        {
+            ground = castGround;
+            if (!castHit) return false;
+            var along = Vector3.Dot(up, castGround.Normal);
+            if (along < 0.1f) return false;
+            var distance = Vector3.Dot(mount - castGround.Point, castGround.Normal) / along;
+            if (distance < 0f || distance > reach) return false;
+            ground = castGround with { Point = mount - up * distance, Distance = distance };
+            return true;
+        }
+        castThisStep = true;
+        castMount = mount;
+        castUp = up;
+        castHit = PhysicsWorld.Current.RayCast(mount, -up, reach, self, out castGround);
+        ground = castGround;
+        return castHit;
     }
 
     /// <summary>First pass of a sub-step: find the ground and push the body up on the spring.</summary>
@@ -95,7 +132,7 @@ public sealed class WheelCollider : Behaviour
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var mount = centre + Vector3.Transform(mountInBody, rotation);
 
-        if (!PhysicsWorld.Current.RayCast(mount, -up, SuspensionDistance + Radius, jb, out var ground))
+        if (!FindGround(mount, up, jb, out var ground))
         {
             InAir(dt);
             return;

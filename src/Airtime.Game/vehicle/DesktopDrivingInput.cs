@@ -13,15 +13,19 @@ public sealed class DesktopDrivingInput : Behaviour
 {
     public const float FullTiltG = 1.3f;
     private const float StickDeadZone = 0.15f;
+    private static readonly Key[] SteerRight = [Key.Right, Key.D];
+    private static readonly Key[] SteerLeft = [Key.Left, Key.A];
+    private static readonly Key[] Accelerate = [Key.Up, Key.W];
+    private static readonly Key[] Reverse = [Key.Down, Key.S];
 
     private readonly Dictionary<string, float> written = new();
 
     protected override void Update()
     {
         var input = Runtime.Current.Input;
-        Write(DrivingAxes.Steering, Keys(input, [Key.Right, Key.D], [Key.Left, Key.A]) + Stick(input, GamepadAxis.LeftX));
+        Write(DrivingAxes.Steering, Keys(input, SteerRight, SteerLeft) + Stick(input, GamepadAxis.LeftX));
         var jets = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift) || Pad(input, GamepadButton.South);
-        var throttle = Keys(input, [Key.Up, Key.W], [Key.Down, Key.S])
+        var throttle = Keys(input, Accelerate, Reverse)
             + Trigger(input, GamepadAxis.RightTrigger) - Trigger(input, GamepadAxis.LeftTrigger);
         Write(DrivingAxes.Throttle, jets ? 1f : throttle);
         Write(DrivingAxes.Jets, jets ? 1f : 0f);
@@ -39,12 +43,14 @@ public sealed class DesktopDrivingInput : Behaviour
         VirtualInput.SetAxis(axis, value);
     }
 
-    private static float Keys(InputState input, Key[] positive, Key[] negative)
+    private static float Keys(InputState input, Key[] positive, Key[] negative) =>
+        (AnyDown(input, positive) ? 1f : 0f) - (AnyDown(input, negative) ? 1f : 0f);
+
+    private static bool AnyDown(InputState input, Key[] keys)
     {
-        var v = 0f;
-        if (positive.Any(input.IsKeyDown)) v += 1f;
-        if (negative.Any(input.IsKeyDown)) v -= 1f;
-        return v;
+        foreach (var key in keys)
+            if (input.IsKeyDown(key)) return true;
+        return false;
     }
 
     private static float Stick(InputState input, GamepadAxis axis)
