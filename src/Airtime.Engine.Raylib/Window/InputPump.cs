@@ -9,6 +9,23 @@ internal static class InputPump
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
     private static readonly List<TouchPoint> TouchBuffer = new();
 
+    private static readonly (GamepadAxis, Raylib_cs.GamepadAxis)[] PadAxes =
+    [
+        (GamepadAxis.LeftX, Raylib_cs.GamepadAxis.LeftX), (GamepadAxis.LeftY, Raylib_cs.GamepadAxis.LeftY),
+        (GamepadAxis.RightX, Raylib_cs.GamepadAxis.RightX), (GamepadAxis.RightY, Raylib_cs.GamepadAxis.RightY),
+        (GamepadAxis.LeftTrigger, Raylib_cs.GamepadAxis.LeftTrigger), (GamepadAxis.RightTrigger, Raylib_cs.GamepadAxis.RightTrigger),
+    ];
+
+    private static readonly (GamepadButton, Raylib_cs.GamepadButton)[] PadButtons =
+    [
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown), (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft), (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1), (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight), (GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp), (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
     private static (Key, KeyboardKey)[] BuildKeyTable()
     {
         var list = new List<(Key, KeyboardKey)>
@@ -55,28 +72,11 @@ internal static class InputPump
 
         input.GamepadConnected = Raylib.IsGamepadAvailable(0);
         if (!input.GamepadConnected) return;
-        input.SetGamepadAxis(GamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));
-        input.SetGamepadAxis(GamepadAxis.LeftY, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
-        input.SetGamepadAxis(GamepadAxis.RightX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX));
-        input.SetGamepadAxis(GamepadAxis.RightY, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY));
-        input.SetGamepadAxis(GamepadAxis.LeftTrigger, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger));
-        input.SetGamepadAxis(GamepadAxis.RightTrigger, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger));
-        SetButton(input, GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown);
-        SetButton(input, GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight);
-        SetButton(input, GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft);
-        SetButton(input, GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp);
-        SetButton(input, GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1);
-        SetButton(input, GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1);
-        SetButton(input, GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight);
-        SetButton(input, GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft);
-        SetButton(input, GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp);
-        SetButton(input, GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown);
-        SetButton(input, GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft);
-        SetButton(input, GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight);
+        foreach (var (axis, raylibAxis) in PadAxes)
+            input.SetGamepadAxis(axis, Raylib.GetGamepadAxisMovement(0, raylibAxis));
+        foreach (var (button, raylibButton) in PadButtons)
+            input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, raylibButton));
     }
-
-    private static void SetButton(InputState input, GamepadButton button, Raylib_cs.GamepadButton rb) =>
-        input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, rb));
 
     private static Key Map(KeyboardKey k)
     {
