@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Security.Cryptography;
 using Airtime.Engine;
 using Airtime.Engine.Physics;
 using Airtime.Engine.Rendering;
+using Airtime.Game.Content;
 using Airtime.Game.Content.Cars;
 using Airtime.Game.Content.Scenes;
 using Airtime.Game.Core;
@@ -29,15 +31,18 @@ public class PhysicsStepBenchmarks
     private Runtime runtime = null!;
     private string dataDir = "";
     private World bare = null!;
+    private string? firstFault;
 
     [GlobalSetup]
     public void Setup()
     {
         Log.ToConsole = false;
+        Log.MessageReceived += NoteFault;
         dataDir = Path.Combine(Path.GetTempPath(), "airtime-bench", Guid.NewGuid().ToString("N"));
         runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDir, WriteLogFile = false });
-        CarTemplates.RegisterAll(runtime.Templates);
-        runtime.Scenes.Register(TestSceneBuilder.SceneName, TestSceneBuilder.Build);
+        // As the game sets itself up: without the profile key and the language table the HUD and the car's
+        // sound would fail or log every frame, and the benchmark would time that instead of the step.
+        GameSetup.Configure(runtime, new GameOptions { EncryptionKey = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)) });
         runtime.Start(TestSceneBuilder.SceneName);
         runtime.Frame(Step);
         EngineObject.FindObjectOfType<DrivingRange>()!.Enabled = false;
@@ -54,6 +59,8 @@ public class PhysicsStepBenchmarks
         VirtualInput.SetAxis("Jump", 1f);
         for (var i = 0; i < 100; i++) runtime.Frame(Step);
         if (GameState.Instance.IsPaused || runtime.Clock.FixedTime < 100 * Step) throw new InvalidOperationException("the range is paused: the benchmark would step nothing");
+        Log.MessageReceived -= NoteFault;
+        if (firstFault is not null) throw new InvalidOperationException("the range fails while warming up, the benchmark would time the fault: " + firstFault);
 
         bare = new World { SolveMode = SolveMode.Deterministic, SubstepCount = Airtime.Engine.Physics.Physics.SubSteps, AllowDeactivation = false };
         foreach (var collider in EngineObject.FindObjectsOfType<MeshCollider>())
@@ -74,6 +81,11 @@ public class PhysicsStepBenchmarks
             body.Position = J(chassis.Transform.TransformPoint(chassis.Center));
         }
         for (var i = 0; i < 100; i++) bare.Step(Step, multiThread: false);
+    }
+
+    private void NoteFault(string message, string stackTrace, LogType type)
+    {
+        if (type is LogType.Error or LogType.Exception) firstFault ??= message;
     }
 
     private static Vector3 CarPosition(int i) => TestSceneBuilder.Spawn + new Vector3(12f * i - 20f, 0f, 40f);

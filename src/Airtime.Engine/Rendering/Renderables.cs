@@ -12,6 +12,7 @@ public sealed class Renderables
     internal List<Light> Lights { get; } = new();
     internal List<ParticleSystem> ParticleSystemList { get; } = new();
     internal List<TrailRenderer> TrailList { get; } = new();
+    internal TrailPointPool TrailPoints { get; } = new();
     public IReadOnlyList<ParticleSystem> ParticleSystems => ParticleSystemList;
     public IReadOnlyList<TrailRenderer> Trails => TrailList;
     internal void Add(MeshRenderer r) => items.Add(r);

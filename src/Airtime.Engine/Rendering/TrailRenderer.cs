@@ -32,7 +32,13 @@ public sealed class TrailRenderer : Behaviour
         points.Add(new TrailPoint(position, Transform.Up));
     }
 
-    protected internal override void OnCloned() => points = new List<TrailPoint>();
+    protected internal override void OnCloned() => points = Runtime.Current.Renderables.TrailPoints.Rent();
+
+    protected internal override void OnDestroy()
+    {
+        Runtime.Current.Renderables.TrailPoints.Return(points);
+        points = new List<TrailPoint>();
+    }
 
     protected internal override void OnEnable() => Runtime.Current.Renderables.TrailList.Add(this);
     protected internal override void OnDisable() => Runtime.Current.Renderables.TrailList.Remove(this);

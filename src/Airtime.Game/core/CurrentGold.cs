@@ -1,4 +1,3 @@
-using System.Globalization;
 using Airtime.Engine;
 using Airtime.Engine.UI;
 
@@ -9,12 +8,13 @@ public sealed class CurrentGold : Behaviour
 {
     public Text? currentGoldText;
     private Settings? settings;
+    private readonly FormattedLabel label = new();
 
     protected override void Start() => settings = Settings.Instance;
 
     protected override void Update()
     {
         if (settings is not null && currentGoldText is not null)
-            currentGoldText.Value = string.Format(CultureInfo.InvariantCulture, "{0}", settings.CurrentGold);
+            label.Show(currentGoldText, "{0}", settings.CurrentGold);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Airtime.Engine;
 using Airtime.Engine.UI;
 using Airtime.Game.Vehicle;
@@ -10,6 +9,7 @@ public sealed class DisplaySpeed : Behaviour
 {
     private Text? speedText;
     private SkyrodController? skyrodController;
+    private readonly FormattedLabel label = new();
 
     public SkyrodController? SkyrodController =>
         EngineObject.Exists(skyrodController) ? skyrodController : skyrodController = GameObject.FindWithTag("Player")?.GetComponent<SkyrodController>();
@@ -18,9 +18,9 @@ public sealed class DisplaySpeed : Behaviour
 
     protected override void FixedUpdate()
     {
+        if (speedText is null) return;
         var format = Translations.Get("ui_speed-meter");
-        var controller = SkyrodController;
-        var text = controller is not null ? string.Format(CultureInfo.InvariantCulture, format, controller.CurrentSpeed) : string.Format(CultureInfo.InvariantCulture, format, 0);
-        if (speedText is not null) speedText.Value = text;
+        if (SkyrodController is { } controller) label.Show(speedText, format, controller.CurrentSpeed);
+        else label.Show(speedText, format, 0);
     }
 }

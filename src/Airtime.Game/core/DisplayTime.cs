@@ -1,4 +1,3 @@
-using System.Globalization;
 using Airtime.Engine;
 using Airtime.Engine.UI;
 
@@ -9,6 +8,7 @@ public sealed class DisplayTime : Behaviour
 {
     private Text? timeText;
     private LevelState? levelState;
+    private readonly FormattedLabel label = new();
 
     protected override void Start()
     {
@@ -19,8 +19,9 @@ public sealed class DisplayTime : Behaviour
 
     protected override void FixedUpdate()
     {
+        if (timeText is null) return;
         var format = Translations.Get("ui_time");
-        var text = levelState is not null ? string.Format(CultureInfo.InvariantCulture, format, levelState.LevelTime) : string.Format(CultureInfo.InvariantCulture, format, 0);
-        if (timeText is not null) timeText.Value = text;
+        if (levelState is not null) label.Show(timeText, format, levelState.LevelTime);
+        else label.Show(timeText, format, 0);
     }
 }
