@@ -14,9 +14,15 @@ public sealed class Autopilot : Behaviour
     public const float ReachDistance = 10f;
     public const float FullLockDegrees = 25f;
     private List<DrivingPoint> line = [];
+    private List<LoopGuide> loops = [];
     private int next = 1;
 
-    protected override void Start() => line = FindObjectOfType<LevelRoute>()?.Line ?? [];
+    protected override void Start()
+    {
+        var route = FindObjectOfType<LevelRoute>();
+        line = route?.Line ?? [];
+        loops = route?.Loops.Select(l => new LoopGuide(l)).ToList() ?? [];
+    }
 
     protected override void FixedUpdate()
     {
@@ -33,10 +39,12 @@ public sealed class Autopilot : Behaviour
         var wanted = MathF.Atan2(toTarget.X, toTarget.Z);
         var error = (wanted - heading) * 180f / MathF.PI;
         error = (error + 540f) % 360f - 180f;
-        // On a loop's wall or roof the heading is meaningless and steering turns the car off the track: hold the wheel.
-        var steer = car.Transform.Up.Y < 0.5f ? 0f : Math.Clamp(error / FullLockDegrees, -1f, 1f);
-
         var speed = controller.CurrentSpeed;
+        // In a loop the heading to the next point is meaningless: the loop's own guide steers.
+        float? loopSteer = null;
+        foreach (var loop in loops) loopSteer = loop.Steer(car.Transform, speed) ?? loopSteer;
+        var steer = loopSteer ?? Math.Clamp(error / FullLockDegrees, -1f, 1f);
+
         var wantedSpeed = line[next].Speed;
         var throttle = speed < wantedSpeed ? 1f : speed > wantedSpeed + 8f ? -0.6f : 0.2f;
         var jets = line[next].Jets && MathF.Abs(steer) < 0.25f && speed < wantedSpeed ? 1f : 0f;

@@ -51,7 +51,9 @@ public static class LevelBuilder
         var stateObject = new GameObject(LevelState.ObjectName);
         var state = stateObject.AddComponent<LevelState>();
         state.finishLineController = finish;
-        stateObject.AddComponent<LevelRoute>().Line = level.DrivingLine;
+        var route = stateObject.AddComponent<LevelRoute>();
+        route.Line = level.DrivingLine;
+        route.Loops = level.Pieces.Where(p => p.Type == "loop").ToList();
 
         var spawn = new GameObject("SpawnPoint");
         spawn.Transform.SetPositionAndRotation(Vec(level.Spawn.Position), Rotations.Euler(0f, level.Spawn.Yaw, 0f));
