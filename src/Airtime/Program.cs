@@ -14,7 +14,7 @@ var vsync = new Option<bool?>("--vsync") { Description = "Wait for vertical sync
 var showFps = new Option<bool?>("--show-fps") { Description = "Show the frame counter" };
 var level = new Option<string?>("--level") { Description = "Level to play (with --autopilot)" };
 var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive --level (in a window, or with --headless without one) and print the result as JSON" };
-var screenshotAt = new Option<float[]>("--screenshot-at") { Description = "With --autopilot: seconds of run time at which to save --screenshot (one file per time, named FILE-SECONDSs.png)", AllowMultipleArgumentsPerToken = true };
+var screenshotAt = ScreenshotTimesOption.Create();
 var recordAudio = new Option<string?>("--record-audio") { Description = "Write everything the sound mixer produces to this WAV file (also with --headless)", Recursive = true };
 
 var root = new RootCommand("Airtime: a 3D stunt-driving game");
