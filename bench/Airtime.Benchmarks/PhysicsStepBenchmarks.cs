@@ -62,7 +62,8 @@ public class PhysicsStepBenchmarks
         Log.MessageReceived -= NoteFault;
         if (firstFault is not null) throw new InvalidOperationException("the range fails while warming up, the benchmark would time the fault: " + firstFault);
 
-        bare = new World { SolveMode = SolveMode.Deterministic, SubstepCount = Airtime.Engine.Physics.Physics.SubSteps, AllowDeactivation = false };
+        // As the game's world: static bodies asleep, moving ones never.
+        bare = new World { SolveMode = SolveMode.Deterministic, SubstepCount = Airtime.Engine.Physics.Physics.SubSteps, AllowDeactivation = true };
         foreach (var collider in EngineObject.FindObjectsOfType<MeshCollider>())
         {
             var body = bare.CreateRigidBody();
@@ -78,6 +79,7 @@ public class PhysicsStepBenchmarks
             body.AddShape(new BoxShape(chassis.Size.X, chassis.Size.Y, chassis.Size.Z));
             body.SetMassInertia(car.GetComponent<Rigidbody>()!.Mass);
             body.Damping = (0f, 0f);
+            body.DeactivationTime = TimeSpan.MaxValue;
             body.Position = J(chassis.Transform.TransformPoint(chassis.Center));
         }
         for (var i = 0; i < 100; i++) bare.Step(Step, multiThread: false);

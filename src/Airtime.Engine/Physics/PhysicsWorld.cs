@@ -31,7 +31,9 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = Physics.SubSteps,
-            AllowDeactivation = false,
+            // Only static bodies ever sleep (see CreateBody): awake, every static shape would have its bounds
+            // refreshed and rescanned each step, which costs more than the rest of the step together.
+            AllowDeactivation = true,
             BroadPhaseFilter = this,
         };
         World.PreSubStep += OnPreSubStep;
@@ -61,7 +63,13 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
     /// <summary>Trigger shapes in the order they were added, so events come in the same order every run.</summary>
     public IReadOnlyList<RigidBodyShape> TriggerShapes => orderedTriggerShapes;
 
-    public JBody CreateBody() => World.CreateRigidBody();
+    /// <summary>A body that never falls asleep while it moves; set static, it sleeps at once.</summary>
+    public JBody CreateBody()
+    {
+        var body = World.CreateRigidBody();
+        body.DeactivationTime = TimeSpan.MaxValue;
+        return body;
+    }
 
     public void AddRigidbody(Rigidbody rb) => rigidbodies.Add(rb);
 

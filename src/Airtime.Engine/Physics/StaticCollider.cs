@@ -48,6 +48,8 @@ internal sealed class StaticCollider : IDisposable
         rotation = t.Rotation;
         body.Position = position.ToJ();
         body.Orientation = rotation.ToJ();
+        // Placing wakes the body; asleep, its shapes are left out of the broad phase's per-step refresh.
+        body.SetActivationState(false);
     }
 
     public void Dispose()

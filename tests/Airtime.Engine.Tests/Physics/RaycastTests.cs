@@ -34,4 +34,27 @@ public sealed class RaycastTests
 
         Assert.False(Airtime.Engine.Physics.Physics.Raycast(new Vector3(0.1f, 10f, 0.1f), -Vector3.UnitY, out _, maxDistance: 4f));
     }
+
+    [Fact]
+    public void A_static_collider_moved_by_game_code_is_found_and_carries_bodies_at_its_new_place()
+    {
+        GameObject platform = null!;
+        Rigidbody box = null!;
+        using var rt = new TestRuntime(("S", () =>
+        {
+            platform = new GameObject("Platform");
+            platform.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 4f);
+            box = PhysicsFixtures.Box(new Vector3(20f, 3f, 0f), Vector3.One);
+        }));
+        rt.Runtime.Start("S");
+        rt.Steps(5);
+
+        platform.Transform.Position = new Vector3(20f, 0f, 0f);
+        rt.Steps(100);
+
+        Assert.False(Airtime.Engine.Physics.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _, ignore: box));
+        Assert.True(Airtime.Engine.Physics.Physics.Raycast(new Vector3(18.5f, 10f, 1.5f), -Vector3.UnitY, out var hit, ignore: box));
+        Assert.Equal(9.5f, hit.Distance, 3);
+        Assert.Equal(1f, box.Transform.Position.Y, 1);
+    }
 }
