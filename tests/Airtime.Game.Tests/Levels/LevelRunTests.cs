@@ -95,6 +95,18 @@ public class LevelRunTests
     }
 
     [Fact]
+    public void Falling_off_the_course_into_the_sea_ends_the_run_far_from_the_start()
+    {
+        using var t = Level(Flat.Replace("FUEL", "").Replace("{ \"spawn\"", "{ \"environment\": { \"ocean\": -6 }, \"spawn\""));
+        string? reason = null;
+        State.RunEnded += (_, why) => reason = why;
+        t.Frames(30);
+        GameObject.FindWithTag("Player")!.Transform.Position = new Vector3(700f, 5f, 900f);
+        t.Frames(120);
+        Assert.Equal("game-over_game-over", reason);
+    }
+
+    [Fact]
     public void Water_ends_the_run_with_game_over()
     {
         using var t = Level(Flat.Replace("FUEL", ", { \"type\": \"water\", \"position\": [0, 0, 30], \"size\": [20, 4, 10] }"));

@@ -146,6 +146,10 @@ public static class LevelBuilder
         sea.Transform.Position = new Vector3(0f, height, 0f);
         Visible(sea, TrackMeshes.Ground(new Vector2(-480f, -480f), new Vector2(480f, 480f), 160f), Sea);
         sea.AddComponent<OceanMover>();
+        // A car that falls off the course lands in the sea and the run ends, instead of falling for ever.
+        var water = Volume("SeaWater", new Vector3(0f, height - 2f, 0f), Quaternion.Identity, new Vector3(960f, 4f, 960f));
+        water.Transform.SetParent(sea.Transform, true);
+        water.AddComponent<WaterCollision>();
     }
 
     private static GameObject Visible(GameObject go, Mesh mesh, Color color)
