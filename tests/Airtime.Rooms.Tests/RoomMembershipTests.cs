@@ -93,7 +93,9 @@ public class RoomMembershipTests
         using var harness = new RoomHarness();
         var clients = harness.Room(2);
         clients[1].NickName = "Bad\u0007\u001b[31mName\n" + new string('x', 100);
-        harness.WaitUntil(() => clients[0].CurrentRoom!.GetPlayer(2)!.NickName.StartsWith("Bad"));
+        // The server's cleaned name reaches the other member and the sender's own copy in either order.
+        harness.WaitUntil(() => clients[0].CurrentRoom!.GetPlayer(2)!.NickName.StartsWith("Bad")
+                                && clients[1].NickName == clients[0].CurrentRoom!.GetPlayer(2)!.NickName);
 
         string seen = clients[0].CurrentRoom!.GetPlayer(2)!.NickName;
         Assert.DoesNotContain(seen, char.IsControl);
