@@ -22,6 +22,8 @@ public sealed class FollowCameraRig : Behaviour
     /// <summary>Extra distance per m/s of speed, so speed reads on screen.</summary>
     public float DistancePerSpeed { get; set; } = 0.025f;
     public float MaxExtraDistance { get; set; } = 3f;
+    /// <summary>Distance kept while something holds the rig without a target (a loop lock): close enough to stay inside a 10 m loop.</summary>
+    public float HeldDistance { get; set; } = 3.5f;
 
     private float yaw;
     private bool placed;
@@ -46,7 +48,11 @@ public sealed class FollowCameraRig : Behaviour
             Target = GameObject.FindWithTag(PlayerTag)?.Transform;
             placed = false;
         }
-        if (Target is null) return;
+        if (Target is null)
+        {
+            if (Transform.Parent is not null) PullCameraIn(Time.DeltaTime);
+            return;
+        }
         var dt = Time.DeltaTime;
         if (dt <= 0f && placed) return;
 
@@ -64,12 +70,22 @@ public sealed class FollowCameraRig : Behaviour
         Transform.Position = Target.Position;
         Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
 
-        if (Transform.ChildCount > 0 && Transform.GetChild(0).ChildCount > 0)
+        if (CameraTransform is { } camera)
         {
-            var camera = Transform.GetChild(0).GetChild(0);
             var distance = BaseDistance + MathF.Min(MaxExtraDistance, velocity.Length() * DistancePerSpeed);
             camera.LocalPosition = new Vector3(0f, camera.LocalPosition.Y, -distance);
         }
+    }
+
+    private Transform? CameraTransform => Transform.ChildCount > 0 && Transform.GetChild(0).ChildCount > 0 ? Transform.GetChild(0).GetChild(0) : null;
+
+    // Held rigidly by a parent, a camera far behind would leave the curve of a loop and look at its underside.
+    private void PullCameraIn(float dt)
+    {
+        if (CameraTransform is not { } camera) return;
+        var z = camera.LocalPosition.Z;
+        var eased = z + (-HeldDistance - z) * (1f - MathF.Exp(-4f * dt));
+        camera.LocalPosition = new Vector3(0f, camera.LocalPosition.Y, eased);
     }
 
     private static float DeltaAngle(float from, float to)
