@@ -17,8 +17,10 @@ namespace Airtime.Benchmarks;
 
 /// <summary>
 /// One 0.02 s physics step of the driving range (ground, ramps, loop, banked turn) with 1 and 4 cars:
-/// the game's step (wheels, controller, triggers) beside a bare Jitter2 step of the same bodies
-/// (the chassis boxes on the same triangles, same solver settings, no wheels and no game code).
+/// the game's fixed step (the behaviours' fixed updates, the simulation with wheels and triggers, the
+/// fixed routines) beside a bare Jitter2 step of the same bodies (the chassis boxes on the same
+/// triangles, same solver settings, no wheels and no game code). The whole frame holding that one step
+/// (frame updates, late updates, audio, end of frame) is timed beside them.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
@@ -107,7 +109,10 @@ public class PhysicsStepBenchmarks
     public void BareJitterStep() => bare.Step(Step, multiThread: false);
 
     [Benchmark]
-    public void GamePhysicsStep() => runtime.Frame(Step);
+    public void GamePhysicsStep() => runtime.FixedStep();
+
+    [Benchmark]
+    public void GameFrameOfOneStep() => runtime.Frame(Step);
 
     [GlobalCleanup]
     public void Cleanup()

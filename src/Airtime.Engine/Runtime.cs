@@ -108,14 +108,7 @@ public sealed class Runtime : IDisposable
         MainThread.Drain();
         Lifecycle.RunPendingStarts();
 
-        while (Clock.BeginFixedStep())
-        {
-            Lifecycle.RunFixedUpdate();
-            for (var i = 0; i < simulations.Count; i++) simulations[i].Step(Clock.FixedDeltaTime);
-            Routines.ResumeFixed();
-            Clock.EndFixedStep();
-            Lifecycle.RunPendingStarts();
-        }
+        while (Clock.BeginFixedStep()) RunFixedStep();
 
         Lifecycle.RunUpdate();
         Routines.ResumeFrame();
@@ -131,6 +124,25 @@ public sealed class Runtime : IDisposable
         Preferences.Flush();
         Clock.EndFrame();
         Input.BeginFrame();
+    }
+
+    /// <summary>
+    /// One fixed step on its own, outside any frame: the fixed updates, the simulations and the fixed
+    /// routines, with no frame updates, audio or end-of-frame work. For timing the simulation alone.
+    /// </summary>
+    public void FixedStep()
+    {
+        Clock.BeginLoneFixedStep();
+        RunFixedStep();
+    }
+
+    private void RunFixedStep()
+    {
+        Lifecycle.RunFixedUpdate();
+        for (var i = 0; i < simulations.Count; i++) simulations[i].Step(Clock.FixedDeltaTime);
+        Routines.ResumeFixed();
+        Clock.EndFixedStep();
+        Lifecycle.RunPendingStarts();
     }
 
     public void Dispose()

@@ -44,6 +44,25 @@ public class TimeTests
     }
 
     [Fact]
+    public void A_lone_fixed_step_moves_the_fixed_clock_alone_and_leaves_the_frame_accumulator_alone()
+    {
+        using var t = new TestRuntime(("A", () => { }));
+        t.Runtime.Start("A");
+        var p = new GameObject("p").AddComponent<Probe>();
+        t.Frames(1);
+        var frameTime = Time.CurrentTime;
+        var steps = p.FixedSteps;
+        var fixedTime = Time.FixedTime;
+
+        t.Runtime.FixedStep();
+        Assert.Equal(steps + 1, p.FixedSteps);
+        Assert.Equal(fixedTime + Time.FixedDeltaTime, Time.FixedTime, 5);
+        Assert.Equal(frameTime, Time.CurrentTime);
+        t.Frames(60);
+        Assert.InRange(p.FixedSteps - steps - 1, 49, 50);
+    }
+
+    [Fact]
     public void Time_scale_zero_stops_physics_steps_and_scaled_waits_but_not_real_time_ones()
     {
         using var t = new TestRuntime(("A", () => { }));

@@ -45,6 +45,13 @@ public sealed class Clock
         return true;
     }
 
+    /// <summary>A fixed step outside the frame's time: the fixed clock moves on, the frame's does not.</summary>
+    internal void BeginLoneFixedStep()
+    {
+        FixedTime += FixedDeltaTime;
+        InFixedStep = true;
+    }
+
     internal void EndFixedStep() => InFixedStep = false;
 
     internal void EndFrame() => FrameCount++;
