@@ -25,12 +25,33 @@ public sealed class AudioMixer
             var source = sources[i];
             if (!source.IsPlaying || source.Clip is not { Frames: > 0 } clip) continue;
             var placement = Placement.Of(source, source.Transform.Position, listener);
-            var rate = clip.SampleRate / (double)SampleRate * source.Pitch * placement.Doppler;
-            MixVoice(source, clip, output, rate, placement, frames);
+            MixVoice(source, clip, output, RateOf(source, clip, placement), placement, frames);
         }
         limiter.Process(output);
         return output;
     }
+
+    /// <summary>
+    /// Moves every playing source on by <paramref name="frames"/> as <see cref="Render"/> would, without
+    /// making samples: for a mix nobody hears, so one-shots still end and loops stay in step.
+    /// </summary>
+    public void Skip(IReadOnlyList<AudioSource> sources, in ListenerPose listener, int frames)
+    {
+        if (frames <= 0) return;
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var source = sources[i];
+            if (!source.IsPlaying || source.Clip is not { Frames: > 0 } clip) continue;
+            var placement = Placement.Of(source, source.Transform.Position, listener);
+            source.StartsFresh = false;
+            source.LastGainLeft = placement.Left;
+            source.LastGainRight = placement.Right;
+            Advance(source, clip, RateOf(source, clip, placement) * frames);
+        }
+    }
+
+    private static double RateOf(AudioSource source, AudioClip clip, in Placement placement) =>
+        clip.SampleRate / (double)SampleRate * source.Pitch * placement.Doppler;
 
     private static void MixVoice(AudioSource source, AudioClip clip, Span<float> output, double rate, Placement target, int frames)
     {

@@ -6,7 +6,8 @@ namespace Airtime.Engine.Audio;
 /// <summary>
 /// The runtime's audio: the live sources, the listener, the mixer and where its output goes. At the end
 /// of every frame it measures velocities for the Doppler shift and then either lets the sound device
-/// pull what it needs or, with no device, mixes the frame's worth of time and drops it (after the taps).
+/// pull what it needs or, with no device, mixes the frame's worth of time for the taps and drops it. With
+/// no device and no tap nobody hears the mix, so the sources only move on by that time.
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
@@ -87,7 +88,8 @@ public sealed class AudioSystem : IDisposable
         pendingFrames += unscaledDeltaSeconds * AudioMixer.SampleRate;
         var frames = (int)pendingFrames;
         pendingFrames -= frames;
-        Mix(frames);
+        if (taps.Count > 0) Mix(frames);
+        else Mixer.Skip(sources, listener, frames);
     }
 
     private void MeasureMotion(float dt)

@@ -24,6 +24,26 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
+    public void With_nobody_listening_sources_still_move_on_so_one_shots_end_and_loops_keep_their_place()
+    {
+        using var t = new TestRuntime();
+        var loop = new GameObject("loop").AddComponent<AudioSource>();
+        loop.Clip = Tone.Sine(100f, seconds: 2f);
+        loop.Loop = true;
+        loop.Play();
+        var shot = new GameObject("shot").AddComponent<AudioSource>();
+        shot.Clip = Tone.Sine(100f, seconds: 0.5f);
+        shot.Play();
+
+        t.Frames(24);
+        Assert.True(shot.IsPlaying);
+        t.Frames(12);
+        Assert.False(shot.IsPlaying);
+        t.Frames(90);
+        Assert.Equal(0.1f, loop.Time, 2);
+    }
+
+    [Fact]
     public void A_recording_holds_the_mixed_frames_as_16_bit_stereo_wav()
     {
         using var t = new TestRuntime();
