@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Airtime.Engine.Physics;
@@ -44,21 +45,38 @@ internal sealed class TriggerTracker
     private void CollectOverlaps(RigidBodyShape trigger)
     {
         if (PhysicsWorld.ColliderOf(trigger) is not { } triggerCollider) return;
-        candidates.Clear();
         var box = trigger.WorldBoundingBox;
-        world.World.DynamicTree.Query(candidates, box);
-        var bodyA = trigger.RigidBody;
-        foreach (var proxy in candidates)
+        if (trigger.RigidBody.MotionType == MotionType.Static)
         {
-            if (proxy is not RigidBodyShape other || other.RigidBody == bodyA) continue;
-            if (bodyA.MotionType == Jitter2.Dynamics.MotionType.Static && other.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Static) continue;
-            if (PhysicsWorld.ColliderOf(other) is not { } otherCollider || otherCollider == triggerCollider) continue;
-            var key = (triggerCollider, otherCollider);
-            if (seen.Contains(key) || seen.Contains((otherCollider, triggerCollider))) continue;
-            if (!Overlaps(trigger, other)) continue;
-            seen.Add(key);
-            currentPairs.Add(key);
+            // A still trigger can only meet moving bodies: the few of those are cheaper to test than
+            // every ground triangle its box covers (the sea covers them all).
+            var bodies = world.World.RigidBodies;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var body = bodies[i];
+                if (body.MotionType == MotionType.Static) continue;
+                var shapes = body.Shapes;
+                for (var j = 0; j < shapes.Count; j++)
+                    if (!JBoundingBox.Disjoint(box, shapes[j].WorldBoundingBox)) Consider(trigger, triggerCollider, shapes[j]);
+            }
+            return;
         }
+        candidates.Clear();
+        world.World.DynamicTree.Query(candidates, box);
+        foreach (var proxy in candidates)
+            if (proxy is RigidBodyShape other) Consider(trigger, triggerCollider, other);
+    }
+
+    private void Consider(RigidBodyShape trigger, Collider triggerCollider, RigidBodyShape other)
+    {
+        if (other.RigidBody == trigger.RigidBody) return;
+        if (trigger.RigidBody.MotionType == MotionType.Static && other.RigidBody.MotionType == MotionType.Static) return;
+        if (PhysicsWorld.ColliderOf(other) is not { } otherCollider || otherCollider == triggerCollider) return;
+        var key = (triggerCollider, otherCollider);
+        if (seen.Contains(key) || seen.Contains((otherCollider, triggerCollider))) return;
+        if (!Overlaps(trigger, other)) return;
+        seen.Add(key);
+        currentPairs.Add(key);
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
