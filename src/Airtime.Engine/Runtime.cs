@@ -79,7 +79,6 @@ public sealed class Runtime : IDisposable
     public void AddStartupHook(Action hook) => startupHooks.Add(hook);
 
     public void AddSimulation(IFixedStepSimulation simulation) => simulations.Add(simulation);
-    public void RemoveSimulation(IFixedStepSimulation simulation) => simulations.Remove(simulation);
 
     internal void RequestScreenshot(string path)
     {

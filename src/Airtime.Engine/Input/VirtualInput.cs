@@ -11,7 +11,6 @@ public static class VirtualInput
 
     public static void SetAxis(string name, float value) => Axes[name] = value;
     public static float GetAxis(string name) => Axes.TryGetValue(name, out var v) ? v : 0f;
-    public static bool AxisExists(string name) => Axes.ContainsKey(name);
 
     public static void SetButton(string name, bool down) => Buttons[name] = down;
     public static bool GetButton(string name) => Buttons.TryGetValue(name, out var v) && v;

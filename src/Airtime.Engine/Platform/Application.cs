@@ -8,8 +8,6 @@ public static class Application
     /// <summary>Runs the actual opening; the desktop default hands the address to the system's opener.</summary>
     public static Action<Uri> UrlOpener { get; set; } = OpenWithSystem;
 
-    public static bool IsQuitRequested => Runtime.Current.QuitRequested;
-
     /// <summary>Opens an http or https address; anything else is refused with a log line.</summary>
     public static bool OpenUrl(string? url)
     {

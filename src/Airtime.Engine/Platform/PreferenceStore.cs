@@ -35,8 +35,6 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    public bool IsDirty => dirty.Count > 0;
-
     private void OpenAndLoad()
     {
         connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());

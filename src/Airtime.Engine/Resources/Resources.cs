@@ -17,21 +17,8 @@ public sealed class Resources
 
     public bool Contains(string path) => factories.ContainsKey(path);
 
-    public IEnumerable<string> Paths => factories.Keys;
-
     /// <summary>The template at the path, or null (with a log line) when none is registered.</summary>
     public static GameObject? Load(string path) => Runtime.Current.Templates.LoadTemplate(path);
-
-    /// <summary>Every template whose path starts with the folder, as a resource folder would list.</summary>
-    public static List<GameObject> LoadAll(string folder)
-    {
-        var templates = Runtime.Current.Templates;
-        var prefix = folder.EndsWith('/') ? folder : folder + "/";
-        var list = new List<GameObject>();
-        foreach (var path in templates.factories.Keys.Where(p => p.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-            if (templates.LoadTemplate(path) is { } t) list.Add(t);
-        return list;
-    }
 
     internal GameObject? LoadTemplate(string path)
     {

@@ -39,7 +39,6 @@ public sealed class SceneManager
     }
 
     public bool Contains(string name) => IndexOf(name) >= 0;
-    public string NameOf(int buildIndex) => catalog[buildIndex].Name;
 
     public void LoadScene(string name)
     {
@@ -60,8 +59,6 @@ public sealed class SceneManager
         }
         pendingLoad = catalog[buildIndex].Name;
     }
-
-    public bool IsLoadPending => pendingLoad is not null;
 
     internal ObjectSpace ActiveSpaceFor(GameObject go) => go.Home.IsTemplateSpace ? Templates : go.Home == Persistent ? Persistent : ActiveScene;
 

@@ -109,7 +109,6 @@ public sealed class Transform : Component
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-    public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorldMatrix);
 
     public void Translate(Vector3 delta, bool inWorldSpace = false) =>
         Position += inWorldSpace ? delta : TransformDirection(delta);
@@ -120,13 +119,6 @@ public sealed class Transform : Component
         var q = Rotations.Euler(eulerDegrees);
         if (inWorldSpace) Rotation = q * Rotation;
         else LocalRotation = localRotation * q;
-    }
-
-    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
-    {
-        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Rotations.Deg2Rad);
-        Position = point + Vector3.Transform(Position - point, q);
-        Rotation = q * Rotation;
     }
 
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
@@ -166,13 +158,6 @@ public sealed class Transform : Component
         if (Parent is null) return;
         Parent.children.Remove(this);
         Parent.children.Add(this);
-    }
-
-    public void SetAsFirstSibling()
-    {
-        if (Parent is null) return;
-        Parent.children.Remove(this);
-        Parent.children.Insert(0, this);
     }
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
