@@ -1,5 +1,8 @@
 using Airtime.Engine;
 using BenchmarkDotNet.Attributes;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Scenes;
+using Airtime.Engine.Timing;
 
 namespace Airtime.Benchmarks;
 

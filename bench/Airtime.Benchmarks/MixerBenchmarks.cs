@@ -3,6 +3,8 @@ using Airtime.Engine;
 using Airtime.Engine.Audio;
 using Airtime.Game.Content.Sound;
 using BenchmarkDotNet.Attributes;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Benchmarks;
 

@@ -12,6 +12,12 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Airtime.Engine.Input;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Resources;
+using Airtime.Engine.Scenes;
+
+using Airtime.Game.Devtools;
 
 namespace Airtime.Benchmarks;
 

@@ -3,9 +3,10 @@ using Airtime.Engine;
 using Airtime.Engine.RaylibBackend.Text;
 using Airtime.Engine.RaylibBackend.Ui;
 using Airtime.Engine.UI;
-using Airtime.Game.Content.Gallery;
+using Airtime.Game.Devtools;
 using BenchmarkDotNet.Attributes;
 using Raylib_cs;
+using Airtime.Engine.Platform;
 
 namespace Airtime.Benchmarks;
 

@@ -1,5 +1,11 @@
 using Airtime.Engine.Audio;
 using Airtime.Engine.Rendering;
+using Airtime.Engine.Input;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Resources;
+using TemplateStore = Airtime.Engine.Resources.Resources;
+using Airtime.Engine.Scenes;
+using Airtime.Engine.Timing;
 
 namespace Airtime.Engine;
 
@@ -42,7 +48,7 @@ public sealed class Runtime : IDisposable
         Routines = new Routines();
         Destruction = new Destruction();
         Cloner = new Cloner();
-        Templates = new Resources();
+        Templates = new TemplateStore();
         Renderables = new Renderables();
         Audio = new AudioSystem();
         MainThread = new MainThreadQueue();
@@ -61,7 +67,7 @@ public sealed class Runtime : IDisposable
     public Routines Routines { get; }
     public Destruction Destruction { get; }
     public Cloner Cloner { get; }
-    public Resources Templates { get; }
+    public TemplateStore Templates { get; }
     public Renderables Renderables { get; }
     public AudioSystem Audio { get; }
     public RenderSettings RenderSettings { get; private set; } = new();

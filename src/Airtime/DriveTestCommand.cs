@@ -3,6 +3,8 @@ using System.Text.Json;
 using Airtime.Game.Content.Cars;
 using Airtime.Game.Content.Scenes;
 
+using Airtime.Game.Devtools;
+
 namespace Airtime;
 
 /// <summary>

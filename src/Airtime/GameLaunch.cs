@@ -2,6 +2,7 @@ using Airtime.Engine;
 using Airtime.Engine.RaylibBackend.Audio;
 using Airtime.Engine.RaylibBackend.Window;
 using Airtime.Game.Content;
+using Airtime.Engine.Platform;
 
 namespace Airtime;
 

@@ -28,7 +28,7 @@ public static class LevelVerification
 
     private static AutopilotResult Play(LaunchSettings settings, string level, string? recordAudioPath = null)
     {
-        Engine.Log.ToConsole = false;
+        Engine.Platform.Log.ToConsole = false;
         using var runtime = new GameLaunch(settings) { Headless = true }.CreateRuntime();
         // The pause state outlives a runtime, and the last level ended paused; a fresh game starts running.
         Game.Core.GameState.Instance.Resume();

@@ -1,4 +1,4 @@
-using Airtime.Engine;
+using Airtime.Engine.Platform;
 
 // Writes the preference store in a loop until killed: each round changes three related values in
 // one frame, so a reader can tell whether a round was half-written.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Airtime.Engine.Rendering;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.Tests;
 

@@ -1,7 +1,13 @@
 using System.Collections;
 using Airtime.Engine;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Resources;
+using Airtime.Engine.Scenes;
+using Airtime.Engine.Timing;
 
 namespace Airtime.Engine.Tests;
+
+using Resources = Airtime.Engine.Resources.Resources;
 
 public class LifecycleTests
 {

@@ -1,6 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using Airtime.Engine;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Timing;
 
 namespace Airtime.Engine.Tests;
 

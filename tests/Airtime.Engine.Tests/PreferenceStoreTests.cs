@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Airtime.Engine;
+using Airtime.Engine.Platform;
 
 namespace Airtime.Engine.Tests;
 

@@ -1,4 +1,5 @@
 using Airtime.Engine;
+using Airtime.Engine.Platform;
 
 namespace Airtime.Engine.Tests;
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using Airtime.Engine;
+using Airtime.Engine.Scenes;
+using Airtime.Engine.Timing;
 
 namespace Airtime.Engine.Tests;
 

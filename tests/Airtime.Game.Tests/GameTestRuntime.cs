@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
 using Airtime.Engine;
 using Airtime.Game.Core;
+using Airtime.Engine.Input;
+using Airtime.Engine.Platform;
 
 namespace Airtime.Game.Tests;
 

@@ -1,5 +1,6 @@
 using Airtime.Engine.Audio;
 using Raylib_cs;
+using Airtime.Engine.Platform;
 
 namespace Airtime.Engine.RaylibBackend.Audio;
 

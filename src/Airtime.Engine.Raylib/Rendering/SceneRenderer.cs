@@ -3,6 +3,7 @@ using Airtime.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Airtime.Engine.Rendering.Camera;
 using EngineColor = Airtime.Engine.Rendering.Color;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.RaylibBackend.Rendering;
 

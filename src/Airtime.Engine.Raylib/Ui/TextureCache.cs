@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Airtime.Engine.Platform;
 
 namespace Airtime.Engine.RaylibBackend.Ui;
 

@@ -6,6 +6,7 @@ using Raylib_cs;
 using EngineColor = Airtime.Engine.Rendering.Color;
 using UiImage = Airtime.Engine.UI.Image;
 using UiText = Airtime.Engine.UI.Text;
+using Airtime.Engine.Platform;
 
 namespace Airtime.Engine.RaylibBackend.Ui;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Airtime.Engine.Input;
+using GamepadAxis = Airtime.Engine.Input.GamepadAxis;
+using GamepadButton = Airtime.Engine.Input.GamepadButton;
 
 namespace Airtime.Engine.RaylibBackend.Window;
 

@@ -3,6 +3,8 @@ using Airtime.Engine.RaylibBackend.Rendering;
 using Airtime.Engine.RaylibBackend.Text;
 using Airtime.Engine.RaylibBackend.Ui;
 using Raylib_cs;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.RaylibBackend.Window;
 

@@ -1,3 +1,5 @@
+using Airtime.Engine.Scenes;
+
 namespace Airtime.Engine.Audio;
 
 /// <summary>The ears of the scene, usually on the main camera; without one the main camera listens.</summary>

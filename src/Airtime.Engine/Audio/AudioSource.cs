@@ -1,4 +1,6 @@
 using System.Numerics;
+using Airtime.Engine.Scenes;
+using Airtime.Engine.Timing;
 
 namespace Airtime.Engine.Audio;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Airtime.Engine;
+namespace Airtime.Engine.Input;
 
 /// <summary>One touch or mouse contact on the screen, in window pixels (y down).</summary>
 public readonly record struct TouchPoint(int Id, Vector2 Position);

@@ -1,4 +1,4 @@
-namespace Airtime.Engine;
+namespace Airtime.Engine.Input;
 
 /// <summary>Keyboard keys the game reads.</summary>
 public enum Key

@@ -1,4 +1,4 @@
-namespace Airtime.Engine;
+namespace Airtime.Engine.Input;
 
 /// <summary>
 /// The process-wide table of named virtual axes through which all driving input flows, and a separate

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.Physics;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Airtime.Engine.Rendering;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.Physics;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.Physics;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Airtime.Engine;
+namespace Airtime.Engine.Platform;
 
 /// <summary>Process-level services: opening addresses in the browser, quitting, screenshots.</summary>
 public static class Application

@@ -1,4 +1,4 @@
-namespace Airtime.Engine;
+namespace Airtime.Engine.Platform;
 
 /// <summary>Where the game keeps the player's data: XDG data home on Linux, the platform's app-data folder elsewhere.</summary>
 public static class DataFolder

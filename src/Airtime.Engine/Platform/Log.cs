@@ -1,4 +1,4 @@
-namespace Airtime.Engine;
+namespace Airtime.Engine.Platform;
 
 /// <summary>
 /// The log: every line goes to the console, to the log file in the data folder and to

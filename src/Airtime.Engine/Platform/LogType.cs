@@ -1,3 +1,3 @@
-namespace Airtime.Engine;
+namespace Airtime.Engine.Platform;
 
 public enum LogType { Error, Assert, Warning, Log, Exception }

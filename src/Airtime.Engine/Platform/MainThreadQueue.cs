@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Airtime.Engine;
+namespace Airtime.Engine.Platform;
 
 /// <summary>Work posted from other threads (web replies, SDK callbacks), run on the main thread at the start of a later frame.</summary>
 public sealed class MainThreadQueue

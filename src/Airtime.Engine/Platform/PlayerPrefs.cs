@@ -1,4 +1,4 @@
-namespace Airtime.Engine;
+namespace Airtime.Engine.Platform;
 
 /// <summary>The current runtime's preference store.</summary>
 public static class PlayerPrefs

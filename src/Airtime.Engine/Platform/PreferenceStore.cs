@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Airtime.Engine;
+namespace Airtime.Engine.Platform;
 
 /// <summary>
 /// Key-value preferences (32-bit int, 32-bit float, string) kept in one SQLite file. Reads come from

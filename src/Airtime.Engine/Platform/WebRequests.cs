@@ -1,6 +1,6 @@
 using System.Net.Http;
 
-namespace Airtime.Engine;
+namespace Airtime.Engine.Platform;
 
 /// <summary>HTTP GETs. Replies are handed to the main thread and delivered at the start of a later frame.</summary>
 public sealed class WebRequests : IDisposable

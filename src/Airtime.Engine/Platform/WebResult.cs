@@ -1,4 +1,4 @@
-namespace Airtime.Engine;
+namespace Airtime.Engine.Platform;
 
 /// <summary>The outcome of a web request. A network failure (no answer) is told apart from an HTTP error status.</summary>
 public sealed record WebResult(string Url, bool IsNetworkError, bool IsHttpError, int StatusCode, string Error, byte[] Body)

@@ -1,3 +1,5 @@
+using Airtime.Engine.Scenes;
+
 namespace Airtime.Engine.Rendering;
 
 /// <summary>A perspective camera; the main camera is the first enabled camera tagged "MainCamera", else the first enabled one.</summary>

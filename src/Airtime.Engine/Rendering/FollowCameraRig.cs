@@ -1,5 +1,7 @@
 using System.Numerics;
 using Airtime.Engine.Physics;
+using Airtime.Engine.Scenes;
+using Airtime.Engine.Timing;
 
 namespace Airtime.Engine.Rendering;
 

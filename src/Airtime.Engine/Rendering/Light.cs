@@ -1,3 +1,5 @@
+using Airtime.Engine.Scenes;
+
 namespace Airtime.Engine.Rendering;
 
 /// <summary>A directional light shining along its object's forward axis.</summary>

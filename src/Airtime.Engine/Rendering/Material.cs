@@ -1,3 +1,6 @@
+using Airtime.Engine.Platform;
+using Airtime.Engine.Resources;
+
 namespace Airtime.Engine.Rendering;
 
 /// <summary>How a surface looks: base colour, optional picture, emissive glow. Shared between renderers unless copied.</summary>

@@ -1,3 +1,5 @@
+using Airtime.Engine.Scenes;
+
 namespace Airtime.Engine.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's transform.</summary>

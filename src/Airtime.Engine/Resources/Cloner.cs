@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using Airtime.Engine.Scenes;
 
-namespace Airtime.Engine;
+namespace Airtime.Engine.Resources;
 
 /// <summary>Copies an object tree with fresh components, remapping references that point inside the tree.</summary>
 public sealed class Cloner

@@ -1,4 +1,7 @@
-namespace Airtime.Engine;
+using Airtime.Engine.Scenes;
+using Airtime.Engine.Timing;
+
+namespace Airtime.Engine.Resources;
 
 /// <summary>Destroys objects at the end of the frame (or after a delay in scaled time).</summary>
 public sealed class Destruction

@@ -1,4 +1,4 @@
-namespace Airtime.Engine;
+namespace Airtime.Engine.Resources;
 
 /// <summary>A mutable settings object held by a component that each clone must own a copy of.</summary>
 public interface ICloneableSetting

@@ -1,4 +1,4 @@
-namespace Airtime.Engine;
+namespace Airtime.Engine.Resources;
 
 /// <summary>A settings object whose copy must point at the clone's objects, as the component's own fields do (event listeners).</summary>
 public interface IRemappableSetting

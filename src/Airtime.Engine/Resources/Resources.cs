@@ -1,4 +1,7 @@
-namespace Airtime.Engine;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Scenes;
+
+namespace Airtime.Engine.Resources;
 
 /// <summary>Templates registered under resource paths ("Prefabs/Cars/Car-3"); they never run, clones do.</summary>
 public sealed class Resources

@@ -1,7 +1,8 @@
 using System.Collections;
 using Airtime.Engine.Physics;
+using Airtime.Engine.Timing;
 
-namespace Airtime.Engine;
+namespace Airtime.Engine.Scenes;
 
 /// <summary>
 /// A component with a lifecycle: Awake when created active, OnEnable each time it is shown, Start once

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Airtime.Engine;
+namespace Airtime.Engine.Scenes;
 
 /// <summary>Which per-frame callbacks a behaviour type actually overrides, so the loop calls only those.</summary>
 internal sealed class BehaviourHooks

@@ -1,4 +1,4 @@
-namespace Airtime.Engine;
+namespace Airtime.Engine.Scenes;
 
 /// <summary>An ordered list of behaviours that tolerates removal while it is being walked.</summary>
 internal sealed class BehaviourList

@@ -1,4 +1,4 @@
-namespace Airtime.Engine;
+namespace Airtime.Engine.Scenes;
 
 /// <summary>Something attached to a game object.</summary>
 public abstract class Component : EngineObject

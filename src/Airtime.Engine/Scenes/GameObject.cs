@@ -1,4 +1,4 @@
-namespace Airtime.Engine;
+namespace Airtime.Engine.Scenes;
 
 /// <summary>A named, tagged node of a scene with a transform and components.</summary>
 public sealed class GameObject : EngineObject

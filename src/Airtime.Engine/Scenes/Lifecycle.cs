@@ -1,4 +1,6 @@
-namespace Airtime.Engine;
+using Airtime.Engine.Platform;
+
+namespace Airtime.Engine.Scenes;
 
 /// <summary>Calls the behaviour callbacks in the engine's order and keeps the per-frame call lists.</summary>
 public sealed class Lifecycle

@@ -1,4 +1,4 @@
-namespace Airtime.Engine;
+namespace Airtime.Engine.Scenes;
 
 /// <summary>A set of root objects: a loaded scene, the persistent objects, or the template store.</summary>
 public class ObjectSpace

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Airtime.Engine;
+namespace Airtime.Engine.Scenes;
 
 /// <summary>Euler-angle and look-rotation helpers in degrees (z, then x, then y, as the engine convention).</summary>
 public static class Rotations

@@ -1,4 +1,6 @@
-namespace Airtime.Engine;
+using Airtime.Engine.Platform;
+
+namespace Airtime.Engine.Scenes;
 
 /// <summary>The scene catalog and scene loading. Loads asked for during a frame happen at its end.</summary>
 public sealed class SceneManager

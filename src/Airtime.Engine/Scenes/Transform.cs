@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Airtime.Engine;
+namespace Airtime.Engine.Scenes;
 
 /// <summary>Position, rotation and scale of an object relative to its parent. x right, y up, z forward.</summary>
 public sealed class Transform : Component

@@ -1,4 +1,4 @@
-namespace Airtime.Engine;
+namespace Airtime.Engine.Timing;
 
 /// <summary>Frame and physics-step time: scaled and unscaled clocks, the fixed step and its accumulator.</summary>
 public sealed class Clock

@@ -1,6 +1,7 @@
 using System.Collections;
+using Airtime.Engine.Scenes;
 
-namespace Airtime.Engine;
+namespace Airtime.Engine.Timing;
 
 /// <summary>A running routine; yield it from another routine to wait until it ends.</summary>
 public sealed class Coroutine

@@ -1,6 +1,8 @@
 using System.Collections;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Scenes;
 
-namespace Airtime.Engine;
+namespace Airtime.Engine.Timing;
 
 /// <summary>Steps routines: after Update for frame waits, after each physics step, and at the end of the frame.</summary>
 public sealed class Routines

@@ -1,4 +1,4 @@
-namespace Airtime.Engine;
+namespace Airtime.Engine.Timing;
 
 /// <summary>The current runtime's clocks. Inside a physics step <see cref="DeltaTime"/> is the fixed step.</summary>
 public static class Time

@@ -1,4 +1,4 @@
-namespace Airtime.Engine;
+namespace Airtime.Engine.Timing;
 
 /// <summary>Waits the given scaled seconds; a pause (time scale 0) holds it.</summary>
 public sealed class WaitForSeconds(float seconds)

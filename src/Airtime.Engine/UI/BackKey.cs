@@ -1,3 +1,5 @@
+using Airtime.Engine.Scenes;
+
 namespace Airtime.Engine.UI;
 
 /// <summary>

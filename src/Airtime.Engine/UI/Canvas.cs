@@ -1,4 +1,5 @@
 using System.Numerics;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.UI;
 

@@ -1,3 +1,5 @@
+using Airtime.Engine.Scenes;
+
 namespace Airtime.Engine.UI;
 
 /// <summary>Fades, disables or lets pointers pass through everything under its object at once.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Airtime.Engine.Resources;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.UI;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Airtime.Engine.Input;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.UI;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Airtime.Engine.Input;
+using Airtime.Engine.Timing;
 
 namespace Airtime.Engine.UI;
 

@@ -1,3 +1,5 @@
+using Airtime.Engine.Platform;
+
 namespace Airtime.Engine.UI;
 
 /// <summary>A decoded picture (a downloaded promotion, a preview) drawn over its rectangle.</summary>

@@ -1,4 +1,5 @@
 using Airtime.Engine.Rendering;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.UI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Airtime.Engine.Platform;
 
 namespace Airtime.Engine.UI;
 

@@ -1,3 +1,5 @@
+using Airtime.Engine.Platform;
+
 namespace Airtime.Engine.UI;
 
 /// <summary>A picture to draw on images (made in code: icons, stars, check marks).</summary>

@@ -1,3 +1,6 @@
+using Airtime.Engine.Platform;
+using Airtime.Engine.Resources;
+
 namespace Airtime.Engine.UI;
 
 /// <summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Airtime.Engine.Rendering;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.UI;
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.UI;
 

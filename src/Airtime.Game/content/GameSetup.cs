@@ -1,6 +1,6 @@
 using Airtime.Engine;
 using Airtime.Game.Content.Cars;
-using Airtime.Game.Content.Gallery;
+using Airtime.Game.Devtools;
 using Airtime.Game.Content.Scenes;
 using Airtime.Game.Core;
 

@@ -1,5 +1,5 @@
-using Airtime.Engine;
 using Airtime.Game.Core;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Menus;
 

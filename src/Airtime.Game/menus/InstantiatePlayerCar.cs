@@ -1,5 +1,7 @@
-using Airtime.Engine;
 using Airtime.Game.Content.Cars;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Resources;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Menus;
 

@@ -1,4 +1,4 @@
-using Airtime.Engine;
+using Airtime.Engine.Platform;
 
 namespace Airtime.Game.Monetisation;
 

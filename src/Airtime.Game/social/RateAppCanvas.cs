@@ -1,5 +1,7 @@
-using Airtime.Engine;
 using Airtime.Game.Menus.Results;
+using Airtime.Engine.Scenes;
+
+using Airtime.Game.Core;
 
 namespace Airtime.Game.Social;
 
@@ -10,7 +12,7 @@ public sealed class RateAppCanvas : Behaviour
     private Action? onHide;
 
     public static RateAppCanvas Instance =>
-        ResultScreens.Alive(instance) ? instance! : instance = ResultScreens.Create<RateAppCanvas>("RateAppCanvas");
+        OnDemandScreens.Alive(instance) ? instance! : instance = OnDemandScreens.Create<RateAppCanvas>("RateAppCanvas");
 
     public void Show(Action? onHideAction)
     {

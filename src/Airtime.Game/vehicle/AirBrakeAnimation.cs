@@ -1,5 +1,6 @@
-using Airtime.Engine;
 using Airtime.Engine.Rendering;
+using Airtime.Engine.Input;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Vehicle;
 

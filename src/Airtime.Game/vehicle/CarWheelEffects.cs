@@ -1,9 +1,10 @@
 using System.Collections;
-using Airtime.Engine;
 using Airtime.Engine.Audio;
 using Airtime.Engine.Physics;
 using Airtime.Engine.Rendering;
 using Airtime.Game.Core;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Vehicle;
 

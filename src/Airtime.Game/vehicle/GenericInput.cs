@@ -1,6 +1,9 @@
 using Airtime.Engine;
 using Airtime.Engine.UI;
 using Airtime.Game.Core;
+using Airtime.Engine.Input;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Vehicle;
 

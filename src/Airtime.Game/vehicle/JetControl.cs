@@ -1,5 +1,7 @@
-using Airtime.Engine;
 using Airtime.Engine.UI;
+using Airtime.Engine.Input;
+using Airtime.Engine.Scenes;
+using Airtime.Engine.Timing;
 
 namespace Airtime.Game.Vehicle;
 

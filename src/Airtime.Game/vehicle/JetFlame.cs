@@ -1,6 +1,6 @@
 using System.Numerics;
-using Airtime.Engine;
 using Airtime.Engine.Rendering;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Vehicle;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Airtime.Engine;
 using Airtime.Engine.Audio;
 using Airtime.Engine.Rendering;
 using Airtime.Game.Core;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Vehicle;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Airtime.Engine;
 using Airtime.Engine.Physics;
 using Airtime.Engine.Rendering;
 using Airtime.Game.Core;
+using Airtime.Engine.Scenes;
+using Airtime.Engine.Timing;
 
 namespace Airtime.Game.Vehicle;
 

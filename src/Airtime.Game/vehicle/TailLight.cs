@@ -1,5 +1,5 @@
-using Airtime.Engine;
 using Airtime.Engine.Rendering;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Vehicle;
 

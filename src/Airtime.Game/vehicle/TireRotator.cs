@@ -1,5 +1,5 @@
 using System.Numerics;
-using Airtime.Engine;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Vehicle;
 

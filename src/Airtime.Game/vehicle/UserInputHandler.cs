@@ -1,4 +1,6 @@
-using Airtime.Engine;
+using Airtime.Engine.Input;
+using Airtime.Engine.Scenes;
+using Airtime.Engine.Timing;
 
 namespace Airtime.Game.Vehicle;
 

@@ -1,4 +1,5 @@
 using Airtime.Engine.Audio;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.Tests.Audio;
 

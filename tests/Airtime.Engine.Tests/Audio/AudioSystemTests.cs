@@ -1,4 +1,6 @@
 using Airtime.Engine.Audio;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.Tests.Audio;
 

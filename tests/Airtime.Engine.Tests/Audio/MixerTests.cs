@@ -1,5 +1,6 @@
 using System.Numerics;
 using Airtime.Engine.Audio;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.Tests.Audio;
 

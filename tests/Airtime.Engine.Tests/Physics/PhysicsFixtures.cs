@@ -1,6 +1,7 @@
 using System.Numerics;
 using Airtime.Engine.Physics;
 using Airtime.Engine.Rendering;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.Tests.Physics;
 

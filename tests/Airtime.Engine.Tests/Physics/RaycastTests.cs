@@ -1,5 +1,6 @@
 using System.Numerics;
 using Airtime.Engine.Physics;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.Tests.Physics;
 
@@ -15,7 +16,7 @@ public sealed class RaycastTests
             ground = PhysicsFixtures.Ground().GetComponent<MeshCollider>()!;
             box = PhysicsFixtures.Box(new Vector3(0.1f, 5f, 0.1f), Vector3.One);
             box.IsKinematic = true;
-            var trigger = new Airtime.Engine.GameObject("Volume");
+            var trigger = new GameObject("Volume");
             trigger.Transform.Position = new Vector3(0.1f, 8f, 0.1f);
             var c = trigger.AddComponent<BoxCollider>();
             c.IsTrigger = true;

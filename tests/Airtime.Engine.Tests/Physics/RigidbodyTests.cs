@@ -1,5 +1,6 @@
 using System.Numerics;
 using Airtime.Engine.Physics;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.Tests.Physics;
 

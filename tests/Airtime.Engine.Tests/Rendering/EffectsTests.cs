@@ -1,5 +1,7 @@
 using System.Numerics;
 using Airtime.Engine.Rendering;
+using Airtime.Engine.Scenes;
+using Airtime.Engine.Timing;
 
 namespace Airtime.Engine.Tests.Rendering;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Airtime.Engine.UI;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.Tests.UI;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Airtime.Engine.UI;
+using Airtime.Engine.Input;
 
 namespace Airtime.Engine.Tests.UI;
 

@@ -1,5 +1,6 @@
 using Airtime.Engine.Rendering;
 using Airtime.Engine.UI;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.Tests.UI;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Airtime.Engine.UI;
+using Airtime.Engine.Input;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.Tests.UI;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Airtime.Engine.UI;
+using Airtime.Engine.Input;
+using Airtime.Engine.Resources;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.Tests.UI;
+
+using Resources = Airtime.Engine.Resources.Resources;
 
 public class WidgetTests
 {

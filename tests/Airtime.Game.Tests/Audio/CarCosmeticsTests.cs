@@ -1,8 +1,10 @@
-using Airtime.Engine;
 using Airtime.Engine.Rendering;
 using Airtime.Game.Core;
 using Airtime.Game.Tests.Vehicle;
 using Airtime.Game.Vehicle;
+using Airtime.Engine.Input;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Tests.Audio;
 

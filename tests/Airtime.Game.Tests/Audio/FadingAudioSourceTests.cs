@@ -1,6 +1,6 @@
-using Airtime.Engine;
 using Airtime.Engine.Audio;
 using Airtime.Game.Core;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Tests.Audio;
 

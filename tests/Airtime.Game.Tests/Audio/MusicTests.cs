@@ -1,7 +1,7 @@
-using Airtime.Engine;
 using Airtime.Engine.Audio;
 using Airtime.Game.Content.Sound;
 using Airtime.Game.Core;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Tests.Audio;
 

@@ -5,6 +5,7 @@ using Airtime.Engine.Rendering;
 using Airtime.Game.Core;
 using Airtime.Game.Tests.Vehicle;
 using Airtime.Game.Vehicle;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Tests.Audio;
 

@@ -1,6 +1,6 @@
-using Airtime.Engine;
 using Airtime.Game.Core;
 using Edition = Airtime.Game.Core.Game;
+using Airtime.Engine.Platform;
 
 namespace Airtime.Game.Tests.Core;
 

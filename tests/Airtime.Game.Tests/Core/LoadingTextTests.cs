@@ -1,6 +1,7 @@
 using Airtime.Engine;
 using Airtime.Engine.UI;
 using Airtime.Game.Core;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Tests.Core;
 

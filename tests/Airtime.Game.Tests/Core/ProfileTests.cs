@@ -1,5 +1,6 @@
 using Airtime.Engine;
 using Airtime.Game.Core;
+using Airtime.Engine.Platform;
 
 namespace Airtime.Game.Tests.Core;
 

@@ -1,5 +1,7 @@
 using Airtime.Engine;
 using Airtime.Game.Core;
+using Airtime.Engine.Scenes;
+using Airtime.Engine.Timing;
 
 namespace Airtime.Game.Tests.Core;
 

@@ -1,8 +1,9 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using Airtime.Engine;
 using Airtime.Engine.UI;
 using Airtime.Game.Core;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Tests.Core;
 

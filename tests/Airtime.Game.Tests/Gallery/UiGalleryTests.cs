@@ -1,6 +1,7 @@
 using Airtime.Engine;
 using Airtime.Engine.UI;
-using Airtime.Game.Content.Gallery;
+using Airtime.Game.Devtools;
+using Airtime.Engine.Input;
 
 namespace Airtime.Game.Tests.Gallery;
 

@@ -8,6 +8,10 @@ using Airtime.Game.Menus.Results;
 using Airtime.Game.Monetisation;
 using Airtime.Game.Social;
 using Airtime.Game.Vehicle;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Scenes;
+
+using Airtime.Game.Devtools;
 
 namespace Airtime.Game.Tests.Levels;
 

@@ -3,6 +3,8 @@ using Airtime.Engine;
 using Airtime.Game.Content.Cars;
 using Airtime.Game.Content.Levels;
 using Airtime.Game.Core;
+using Airtime.Engine.Input;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Tests.Levels;
 

@@ -3,6 +3,10 @@ using Airtime.Engine;
 using Airtime.Engine.Physics;
 using Airtime.Game.Content.Cars;
 using Airtime.Game.Content.Scenes;
+using Airtime.Engine.Input;
+using Airtime.Engine.Scenes;
+
+using Airtime.Game.Devtools;
 
 namespace Airtime.Game.Tests.Vehicle;
 

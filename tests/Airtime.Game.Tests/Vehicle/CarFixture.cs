@@ -4,6 +4,8 @@ using Airtime.Engine.Physics;
 using Airtime.Game.Content.Cars;
 using Airtime.Game.Content.Scenes;
 using Airtime.Game.Vehicle;
+using Airtime.Engine.Resources;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Tests.Vehicle;
 

@@ -3,6 +3,8 @@ using Airtime.Engine;
 using Airtime.Engine.UI;
 using Airtime.Game.Core;
 using Airtime.Game.Vehicle;
+using Airtime.Engine.Input;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Tests.Vehicle;
 

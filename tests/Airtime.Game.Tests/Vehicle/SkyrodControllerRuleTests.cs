@@ -1,7 +1,7 @@
 using System.Numerics;
-using Airtime.Engine;
 using Airtime.Game.Content.Cars;
 using Airtime.Game.Vehicle;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Tests.Vehicle;
 

@@ -5,6 +5,8 @@ using Airtime.Engine.Rendering;
 using Airtime.Game.Content.Meshes;
 using Airtime.Game.Content.Sound;
 using Airtime.Game.Vehicle;
+using Airtime.Engine.Resources;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Content.Cars;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Airtime.Engine;
 using Airtime.Engine.Physics;
 using Airtime.Engine.Rendering;
 using Airtime.Game.Menus;
 using Airtime.Game.Vehicle;
+using Airtime.Engine.Resources;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Content.Cars;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Airtime.Engine;
 using Airtime.Engine.Physics;
 using Airtime.Engine.Rendering;
 using Airtime.Game.Content.Cars;
@@ -7,6 +6,8 @@ using Airtime.Game.Content.Meshes;
 using Airtime.Game.Content.Scenes;
 using Airtime.Game.Core;
 using Airtime.Game.Menus;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Content.Levels;
 

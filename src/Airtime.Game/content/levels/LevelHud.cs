@@ -1,7 +1,7 @@
 using System.Numerics;
-using Airtime.Engine;
 using Airtime.Engine.UI;
 using Airtime.Game.Core;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Content.Levels;
 

@@ -1,4 +1,4 @@
-using Airtime.Engine;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Content.Levels;
 

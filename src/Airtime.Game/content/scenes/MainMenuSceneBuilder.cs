@@ -1,10 +1,10 @@
 using System.Numerics;
-using Airtime.Engine;
 using Airtime.Engine.Rendering;
 using Airtime.Engine.UI;
 using Airtime.Game.Content.Meshes;
 using Airtime.Game.Core;
 using Airtime.Game.Content.Sound;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Content.Scenes;
 

@@ -1,4 +1,6 @@
-using Airtime.Engine;
+using Airtime.Engine.Scenes;
+
+using Airtime.Game.Devtools;
 
 namespace Airtime.Game.Content.Scenes;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Airtime.Engine;
 using Airtime.Engine.Audio;
+using Airtime.Engine.Platform;
 
 namespace Airtime.Game.Content.Sound;
 

@@ -1,6 +1,6 @@
-using Airtime.Engine;
 using Airtime.Engine.UI;
 using Airtime.Game.Core;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Menus.Results;
 
@@ -17,7 +17,7 @@ public sealed class GameOverCanvas : CallerScreen
     public bool ContinueOffered { get; private set; }
 
     public static GameOverCanvas Instance =>
-        ResultScreens.Alive(instance) ? instance! : instance = ResultScreens.Create<GameOverCanvas>("GameOverCanvas");
+        OnDemandScreens.Alive(instance) ? instance! : instance = OnDemandScreens.Create<GameOverCanvas>("GameOverCanvas");
 
     protected override void Awake() => txtTitle ??= UiFactory.Label(Transform, "Title", "", new System.Numerics.Vector2(600f, 80f));
 

@@ -1,4 +1,6 @@
-using Airtime.Engine;
+using Airtime.Engine.Scenes;
+
+using Airtime.Game.Core;
 
 namespace Airtime.Game.Menus.Results;
 
@@ -8,7 +10,7 @@ public sealed class LevelCompleteCanvas : Behaviour
     private static LevelCompleteCanvas? instance;
 
     public static LevelCompleteCanvas Instance =>
-        ResultScreens.Alive(instance) ? instance! : instance = ResultScreens.Create<LevelCompleteCanvas>("LevelCompleteCanvas");
+        OnDemandScreens.Alive(instance) ? instance! : instance = OnDemandScreens.Create<LevelCompleteCanvas>("LevelCompleteCanvas");
 
     public void SetActive(bool value) => GameObject.SetActive(value);
 }

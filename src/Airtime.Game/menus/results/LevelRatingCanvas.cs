@@ -1,5 +1,6 @@
 using Airtime.Engine;
 using Airtime.Game.Core;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Menus.Results;
 
@@ -17,7 +18,7 @@ public sealed class LevelRatingCanvas : Behaviour
     public int LevelStars { get; private set; }
 
     public static LevelRatingCanvas Instance =>
-        ResultScreens.Alive(instance) ? instance! : instance = ResultScreens.Create<LevelRatingCanvas>("LevelRatingCanvas");
+        OnDemandScreens.Alive(instance) ? instance! : instance = OnDemandScreens.Create<LevelRatingCanvas>("LevelRatingCanvas");
 
     public static int CalculateLevelStars(float levelCompleteTime)
     {

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Airtime.Engine;
+using Airtime.Game.Core;
+using Airtime.Game.Menus.Results;
+using Airtime.Engine.Scenes;
+using Airtime.Engine.Timing;
+
+namespace Airtime.Game.Devtools;
+
+/// <summary>The outcome of one autopilot run of a level.</summary>
+public sealed record AutopilotResult(string Level, bool Completed, string Reason, float Time, int Stars, int FuelGot, int FuelNeeded, double WallSeconds)
+{
+    public string ToJson() => JsonSerializer.Serialize(new Dictionary<string, object>
+    {
+        ["level"] = Level,
+        ["completed"] = Completed,
+        ["reason"] = Reason,
+        ["time"] = Math.Round(Time, 2),
+        ["stars"] = Stars,
+        ["fuel"] = new[] { FuelGot, FuelNeeded },
+        ["wallSeconds"] = Math.Round(WallSeconds, 2),
+    });
+}
+
+/// <summary>One level played with the autopilot at the wheel: started in a runtime, then framed by the caller.</summary>
+public sealed class AutopilotRun
+{
+    public const float FrameSeconds = 1f / 60f;
+    public const float MaxGameSeconds = 200f;
+
+    private readonly string level;
+    private readonly LevelState? state;
+    private readonly Stopwatch watch;
+    private string? reason;
+    private bool completed;
+
+    private AutopilotRun(string level, LevelState? state, Stopwatch watch)
+    {
+        (this.level, this.state, this.watch) = (level, state, watch);
+        if (state is not null) state.RunEnded += (done, why) => (completed, reason) = (done, why);
+    }
+
+    /// <summary>The run has ended, or the scene has no level run.</summary>
+    public bool Ended => reason is not null || state is null;
+
+    /// <summary>Seconds of run time so far.</summary>
+    public float RunTime => state?.LevelCompleteTime ?? 0f;
+
+    /// <summary>Starts <paramref name="level"/> in a runtime that has not started yet and puts the autopilot in it.</summary>
+    public static AutopilotRun Begin(Runtime runtime, string level)
+    {
+        var watch = Stopwatch.StartNew();
+        runtime.Start(level);
+        var state = GameObject.Find(LevelState.ObjectName)?.GetComponent<LevelState>();
+        if (state is not null) new GameObject("Autopilot").AddComponent<Autopilot>();
+        return new AutopilotRun(level, state, watch);
+    }
+
+    /// <summary>Plays <paramref name="level"/> in fixed frames until the run ends or the time cap passes.</summary>
+    public static AutopilotResult Play(Runtime runtime, string level)
+    {
+        var run = Begin(runtime, level);
+        var frames = (int)(MaxGameSeconds / FrameSeconds);
+        for (var i = 0; i < frames && !run.Ended; i++) runtime.Frame(FrameSeconds);
+        return run.Result();
+    }
+
+    public AutopilotResult Result()
+    {
+        if (state is null) return new AutopilotResult(level, false, "no level run in the scene (see the log)", 0f, 0, 0, 0, watch.Elapsed.TotalSeconds);
+        var stars = completed ? LevelRatingCanvas.Instance.LevelStars : 0;
+        return new AutopilotResult(level, completed, reason ?? "time cap of " + MaxGameSeconds.ToString(CultureInfo.InvariantCulture) + " s reached",
+            state.LevelCompleteTime, stars, state.CurrentScore, state.CompletionScore, watch.Elapsed.TotalSeconds);
+    }
+}
