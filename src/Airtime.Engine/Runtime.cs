@@ -75,6 +75,7 @@ public sealed class Runtime : IDisposable
     public WebRequests Web { get; }
     public InputState Input { get; }
     public PreferenceStore Preferences { get; }
+    public RuntimeServices Services { get; } = new();
     public bool QuitRequested { get; set; }
     public bool IsHeadless => Options.Headless;
 
@@ -152,6 +153,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        Services.Dispose();
         Audio.Dispose();
         Preferences.Dispose();
         Web.Dispose();

@@ -8,11 +8,10 @@ namespace Airtime.Game.Social;
 /// <summary>The rate-the-app dialog; it runs its on-hide action when it closes. Its buttons come with the social screens.</summary>
 public sealed class RateAppCanvas : Behaviour
 {
-    private static RateAppCanvas? instance;
     private Action? onHide;
 
     public static RateAppCanvas Instance =>
-        OnDemandScreens.Alive(instance) ? instance! : instance = OnDemandScreens.Create<RateAppCanvas>("RateAppCanvas");
+        OnDemandScreens.Get<RateAppCanvas>("RateAppCanvas");
 
     public void Show(Action? onHideAction)
     {

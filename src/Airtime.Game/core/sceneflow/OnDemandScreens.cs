@@ -3,12 +3,21 @@ using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Core;
 
-/// <summary>Finds or creates a screen made on demand under the scene's "UiParent", hidden until asked for.</summary>
-internal static class OnDemandScreens
+/// <summary>
+/// Screens made on demand: one per type per runtime, placed under the scene's "UiParent" and hidden
+/// until asked for, and made anew once the scene that held the last one is gone.
+/// </summary>
+public static class OnDemandScreens
 {
-    /// <summary>The screen is still in the running scene: not destroyed and not left over from an earlier runtime.</summary>
-    public static bool Alive(Behaviour? screen) =>
-        screen is { IsDestroyed: false } && screen.GameObject.Scene == Runtime.Current.Scenes.ActiveScene;
+    public static T Get<T>(string name) where T : Behaviour, new() => Get(name, () => Create<T>(name));
+
+    /// <summary>As <see cref="Get{T}(string)"/>, with a screen made by <paramref name="create"/> (from a template, say).</summary>
+    public static T Get<T>(string name, Func<T> create) where T : Behaviour
+    {
+        var services = Runtime.Current.Services;
+        var screen = services.Find<T>();
+        return screen is { IsDestroyed: false } ? screen : services.Set(create());
+    }
 
     public static T Create<T>(string name) where T : Behaviour, new()
     {

@@ -10,14 +10,12 @@ namespace Airtime.Game.Menus.Results;
 /// </summary>
 public sealed class GameOverCanvas : CallerScreen
 {
-    private static GameOverCanvas? instance;
-
     public Text? txtTitle;
 
     public bool ContinueOffered { get; private set; }
 
     public static GameOverCanvas Instance =>
-        OnDemandScreens.Alive(instance) ? instance! : instance = OnDemandScreens.Create<GameOverCanvas>("GameOverCanvas");
+        OnDemandScreens.Get<GameOverCanvas>("GameOverCanvas");
 
     protected override void Awake() => txtTitle ??= UiFactory.Label(Transform, "Title", "", new System.Numerics.Vector2(600f, 80f));
 

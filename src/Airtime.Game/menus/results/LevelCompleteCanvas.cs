@@ -7,10 +7,8 @@ namespace Airtime.Game.Menus.Results;
 /// <summary>The level-complete screen (next level, restart, menu); its buttons come with the results screens.</summary>
 public sealed class LevelCompleteCanvas : Behaviour
 {
-    private static LevelCompleteCanvas? instance;
-
     public static LevelCompleteCanvas Instance =>
-        OnDemandScreens.Alive(instance) ? instance! : instance = OnDemandScreens.Create<LevelCompleteCanvas>("LevelCompleteCanvas");
+        OnDemandScreens.Get<LevelCompleteCanvas>("LevelCompleteCanvas");
 
     public void SetActive(bool value) => GameObject.SetActive(value);
 }

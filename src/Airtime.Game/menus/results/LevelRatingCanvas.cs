@@ -10,15 +10,13 @@ namespace Airtime.Game.Menus.Results;
 /// </summary>
 public sealed class LevelRatingCanvas : Behaviour
 {
-    private static LevelRatingCanvas? instance;
-
     public int reawrdPerStar = 300;
     private GameObject? nextPanel;
 
     public int LevelStars { get; private set; }
 
     public static LevelRatingCanvas Instance =>
-        OnDemandScreens.Alive(instance) ? instance! : instance = OnDemandScreens.Create<LevelRatingCanvas>("LevelRatingCanvas");
+        OnDemandScreens.Get<LevelRatingCanvas>("LevelRatingCanvas");
 
     public static int CalculateLevelStars(float levelCompleteTime)
     {
