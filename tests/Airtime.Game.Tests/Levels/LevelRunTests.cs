@@ -234,7 +234,8 @@ public class LevelRunTests
         Assert.Same(car, EngineObject.FindObjectOfType<DrivingRange>()!.Car);
         Assert.True(Vector3.Distance(car.Transform.Position, TestSceneBuilder.Spawn) < 0.5f);
         var loop = GameObject.FindWithTag("Loop")!.Transform.Position;
-        var loopCentre = TestSceneBuilder.LoopEntry + new Vector3(TestSceneBuilder.LoopShift / 2f, TestSceneBuilder.LoopRadius, 0f);
+        var range = TestSceneBuilder.Loop;
+        var loopCentre = LevelFile.Vec(range.Position) + new Vector3(range.Shift / 2f, range.Radius, 0f);
         Assert.True(Vector3.Distance(loop, loopCentre) < 0.1f, $"loop volume at {loop}, loop centre at {loopCentre}");
     }
 

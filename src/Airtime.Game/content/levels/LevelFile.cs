@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Airtime.Game.Content.Levels;
 
 /// <summary>A level as stored in assets/levels/&lt;scene name&gt;.json.</summary>
@@ -8,6 +10,9 @@ public sealed record LevelFile
     public List<LevelPose> StartPositions { get; init; } = [];
     public required List<LevelPiece> Pieces { get; init; }
     public required List<DrivingPoint> DrivingLine { get; init; }
+
+    /// <summary>A checked [x, y, z] of the file as a vector.</summary>
+    public static Vector3 Vec(float[] v) => new(v[0], v[1], v[2]);
 }
 
 public sealed record LevelEnvironment
@@ -25,7 +30,7 @@ public sealed record LevelPose
     public float Yaw { get; init; }
 }
 
-/// <summary>One piece; which fields it needs depends on its type (see <see cref="LevelFileLoader"/>).</summary>
+/// <summary>One piece; which fields it needs depends on its type (see <see cref="Pieces.PieceKinds"/>).</summary>
 public sealed record LevelPiece
 {
     public required string Type { get; init; }

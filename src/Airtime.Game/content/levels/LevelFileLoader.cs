@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Airtime.Game.Content.Levels.Pieces;
 
 namespace Airtime.Game.Content.Levels;
 
@@ -9,10 +10,12 @@ public sealed class LevelFileException(string message) : Exception(message);
 /// <summary>Reads and checks level files.</summary>
 public static class LevelFileLoader
 {
-    public static readonly string[] PieceTypes =
-        ["ground", "road", "ramp", "loop", "bankedTurn", "platform", "endlessPlatform", "water", "fire", "toxic", "fuel", "finish", "carrier", "lighthouse", "cone"];
-
-    private static readonly string[] SizedTypes = ["ground", "road", "bankedTurn", "ramp", "platform", "endlessPlatform", "water", "fire", "toxic", "finish", "carrier"];
+    /// <summary>Every coordinate of a level lies within this distance of the origin.</summary>
+    public const float WorldBound = 20000f;
+    public const int MaxPieces = 4000;
+    public const int MaxFuelCans = 100;
+    public const int MaxDrivingPoints = 5000;
+    public const float MaxSpeed = 400f;
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -34,7 +37,7 @@ public static class LevelFileLoader
         var name = Path.GetFileName(path);
         string json;
         try { json = File.ReadAllText(path); }
-        catch (IOException e) { throw new LevelFileException($"Level file {name}: cannot be read ({e.Message})"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new LevelFileException($"Level file {name}: cannot be read ({e.Message})"); }
         return Parse(name, json);
     }
 
@@ -43,39 +46,52 @@ public static class LevelFileLoader
         LevelFile? level;
         try { level = JsonSerializer.Deserialize<LevelFile>(json, Options); }
         catch (JsonException e) { throw new LevelFileException($"Level file {name}: {e.Message}"); }
-        if (level is null) throw new LevelFileException($"Level file {name}: empty document");
-        Check(name, level);
+        var check = new FieldCheck(name);
+        Check(check, check.Present(level, "the document"));
         return level;
     }
 
-    private static void Check(string name, LevelFile level)
+    private static void Check(FieldCheck check, LevelFile level)
     {
-        void Fail(string problem) => throw new LevelFileException($"Level file {name}: {problem}");
-        void Vector(float[]? v, string what) { if (v is null || v.Length != 3) Fail($"{what} must be three numbers [x, y, z]"); }
+        var env = check.Present(level.Environment, "environment");
+        check.Vector(env.Sky, "environment.sky", 0f, 1f);
+        check.Number(env.LightPitch, "environment.lightPitch", -360f, 360f);
+        check.Number(env.LightYaw, "environment.lightYaw", -360f, 360f);
+        if (env.Ocean is { } ocean) check.Number(ocean, "environment.ocean", -1000f, 1000f);
 
-        Vector(level.Spawn.Position, "spawn.position");
-        if (level.Environment.Sky.Length != 3) Fail("environment.sky must be three numbers [r, g, b]");
-        for (var i = 0; i < level.StartPositions.Count; i++) Vector(level.StartPositions[i].Position, $"startPositions[{i}].position");
-        if (level.StartPositions.Count > 4) Fail("at most four start positions");
-        for (var i = 0; i < level.Pieces.Count; i++)
+        Pose(check, check.Present(level.Spawn, "spawn"), "spawn");
+        var starts = check.Present(level.StartPositions, "startPositions");
+        check.Count(starts.Count, "startPositions", 4);
+        for (var i = 0; i < starts.Count; i++) Pose(check, check.Present(starts[i], $"startPositions[{i}]"), $"startPositions[{i}]");
+
+        var pieces = check.Present(level.Pieces, "pieces");
+        check.Count(pieces.Count, "pieces", MaxPieces);
+        for (var i = 0; i < pieces.Count; i++)
         {
-            var piece = level.Pieces[i];
-            var at = $"pieces[{i}] ({piece.Type})";
-            if (!PieceTypes.Contains(piece.Type)) Fail($"pieces[{i}] has unknown type \"{piece.Type}\"; known types: {string.Join(", ", PieceTypes)}");
-            Vector(piece.Position, at + ".position");
-            if (SizedTypes.Contains(piece.Type))
-            {
-                Vector(piece.Size, at + ".size");
-                if (piece.Size!.Any(s => s <= 0f)) Fail(at + ".size must be positive");
-            }
-            if (piece.Type is "loop" or "bankedTurn" && piece.Radius <= 0f) Fail(at + ".radius must be positive");
-            if (piece.Type == "carrier")
-            {
-                Vector(piece.Travel, at + ".travel");
-                if (piece.Period <= 0f) Fail(at + ".period must be positive");
-            }
+            var piece = check.Present(pieces[i], $"pieces[{i}]");
+            var type = check.Present(piece.Type, $"pieces[{i}].type");
+            var kind = PieceKinds.Find(type);
+            if (kind is null) check.Fail($"pieces[{i}].type", $"is the unknown type \"{type}\"; known types: {PieceKinds.Names}");
+            check.Vector(piece.Position, $"pieces[{i}] ({type}).position", -WorldBound, WorldBound);
+            check.Number(piece.Yaw, $"pieces[{i}] ({type}).yaw", -3600f, 3600f);
+            kind.Check(new PieceFields(check, piece, i));
         }
-        if (level.DrivingLine.Count < 2) Fail("drivingLine needs at least two points");
-        for (var i = 0; i < level.DrivingLine.Count; i++) Vector(level.DrivingLine[i].Point, $"drivingLine[{i}].point");
+        check.Count(pieces.Count(p => p.Type == "fuel"), "pieces of type fuel", MaxFuelCans);
+
+        var line = check.Present(level.DrivingLine, "drivingLine");
+        if (line.Count < 2) check.Fail("drivingLine", $"has {line.Count} points; it needs at least two");
+        check.Count(line.Count, "drivingLine", MaxDrivingPoints);
+        for (var i = 0; i < line.Count; i++)
+        {
+            var point = check.Present(line[i], $"drivingLine[{i}]");
+            check.Vector(point.Point, $"drivingLine[{i}].point", -WorldBound, WorldBound);
+            check.Number(point.Speed, $"drivingLine[{i}].speed", 0f, MaxSpeed);
+        }
+    }
+
+    private static void Pose(FieldCheck check, LevelPose pose, string field)
+    {
+        check.Vector(pose.Position, field + ".position", -WorldBound, WorldBound);
+        check.Number(pose.Yaw, field + ".yaw", -3600f, 3600f);
     }
 }

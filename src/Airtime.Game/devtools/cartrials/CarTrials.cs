@@ -96,7 +96,8 @@ public sealed class CarTrials(Runtime runtime)
     /// <summary>Whether the car runs the loop from <see cref="LoopEntrySpeed"/> and comes out on its wheels on the loop's exit line.</summary>
     public bool RunsTheLoop(CarDesign design)
     {
-        var entry = TestSceneBuilder.LoopEntry;
+        var loop = TestSceneBuilder.Loop;
+        var (entry, radius, shift) = (Content.Levels.LevelFile.Vec(loop.Position), loop.Radius, loop.Shift);
         var car = Place(design, entry + new Vector3(0f, 0.2f, -30f));
         car.GetComponent<Engine.Physics.Rigidbody>()!.Velocity = new Vector3(0f, 0f, LoopEntrySpeed);
         var topReached = false;
@@ -104,23 +105,23 @@ public sealed class CarTrials(Runtime runtime)
         for (var i = 0; i < 8 * 60; i++)
         {
             var p = car.Transform.Position;
-            var angle = LoopAngle(p, entry);
+            var angle = LoopAngle(p, entry, radius);
             turned = MathF.Max(turned, topReached && angle < MathF.PI ? MathF.Tau : angle);
-            topReached |= angle > MathF.PI && p.Y > entry.Y + TestSceneBuilder.LoopRadius;
-            var lineX = entry.X + TestSceneBuilder.LoopShift * turned / MathF.Tau;
-            var steer = Steer(car, lineX, p.X, MathF.Atan2(TestSceneBuilder.LoopShift, MathF.Tau * TestSceneBuilder.LoopRadius));
+            topReached |= angle > MathF.PI && p.Y > entry.Y + radius;
+            var lineX = entry.X + shift * turned / MathF.Tau;
+            var steer = Steer(car, lineX, p.X, MathF.Atan2(shift, MathF.Tau * radius));
             Drive(1f, steer);
             Frames(1);
             p = car.Transform.Position;
             if (topReached && p.Z > entry.Z + 20f)
-                return Math.Abs(p.X - (entry.X + TestSceneBuilder.LoopShift)) < 3f && !car.FlippedOver && car.WheelsOnGround;
+                return Math.Abs(p.X - (entry.X + shift)) < 3f && !car.FlippedOver && car.WheelsOnGround;
         }
         return false;
     }
 
-    private static float LoopAngle(Vector3 p, Vector3 entry)
+    private static float LoopAngle(Vector3 p, Vector3 entry, float radius)
     {
-        var y = p.Y - entry.Y - TestSceneBuilder.LoopRadius;
+        var y = p.Y - entry.Y - radius;
         var z = p.Z - entry.Z;
         if (z < 0f && p.Y < entry.Y + 1f) return 0f;
         var a = MathF.Atan2(z, -y);

@@ -7,17 +7,18 @@ namespace Airtime.Game.Devtools;
 /// <summary>
 /// "TestScene", the driving range: a level (assets/levels/TestScene.json) of open flat ground with a
 /// 2.5 km straight, a kicker and a big ramp, a loop, a banked turn and a pond, plus the car swapping of
-/// <see cref="DrivingRange"/>. The figures here are the ones the car trials drive by; the level file
-/// must agree with them.
+/// <see cref="DrivingRange"/>. The car trials read their start and their loop from the same file.
 /// </summary>
 public static class TestSceneBuilder
 {
     public const string SceneName = "TestScene";
 
-    public static readonly Vector3 Spawn = new(0f, 0.2f, 0f);
-    public static readonly Vector3 LoopEntry = new(-50f, 0f, 200f);
-    public const float LoopRadius = 12f;
-    public const float LoopShift = 9f;
+    public static LevelFile Level => LevelFileLoader.Load(LevelFileLoader.PathOf(SceneName));
+
+    public static Vector3 Spawn => LevelFile.Vec(Level.Spawn.Position);
+
+    /// <summary>The range's loop, the first in its file.</summary>
+    public static LevelPiece Loop => Level.Pieces.First(p => p.Type == "loop");
 
     public static void Build()
     {
