@@ -8,10 +8,6 @@ using Airtime.Game.Content.Cars;
 using Airtime.Game.Content.Scenes;
 using Airtime.Game.Core;
 using BenchmarkDotNet.Attributes;
-using Jitter2;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Airtime.Engine.Input;
 using Airtime.Engine.Platform;
 using Airtime.Engine.Resources;
@@ -24,9 +20,9 @@ namespace Airtime.Benchmarks;
 /// <summary>
 /// One 0.02 s physics step of the driving range (ground, ramps, loop, banked turn) with 1 and 4 cars:
 /// the game's fixed step (the behaviours' fixed updates, the simulation with wheels and triggers, the
-/// fixed routines) beside a bare Jitter2 step of the same bodies (the chassis boxes on the same
-/// triangles, same solver settings, no wheels and no game code). The whole frame holding that one step
-/// (frame updates, late updates, audio, end of frame) is timed beside them.
+/// fixed routines) beside a bare step of the same bodies in a runtime of their own (the chassis boxes
+/// as plain rigid bodies on the same triangles, no wheels and no game code). The whole frame holding
+/// that one step (frame updates, late updates, audio, end of frame) is timed beside them.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
@@ -38,15 +34,55 @@ public class PhysicsStepBenchmarks
 
     private Runtime runtime = null!;
     private string dataDir = "";
-    private World bare = null!;
     private string? firstFault;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Targets = [nameof(GamePhysicsStep), nameof(GameFrameOfOneStep)])]
+    public void Setup() => StartRange();
+
+    /// <summary>Reads the range's ground and the cars' chassis from the game, then builds them bare in a runtime of their own.</summary>
+    [GlobalSetup(Target = nameof(BareStep))]
+    public void SetupBare()
+    {
+        var cars = StartRange();
+        var ground = EngineObject.FindObjectsOfType<MeshCollider>()
+            .Select(c => (c.SharedMesh!, c.Transform.Position, c.Transform.Rotation, c.Transform.LossyScale)).ToList();
+        var chassis = cars.Select(car => (car.GetComponentInChildren<BoxCollider>()!, car.GetComponent<Rigidbody>()!.Mass))
+            .Select(c => (c.Item1.Size, c.Item1.Transform.TransformPoint(c.Item1.Center), c.Mass)).ToList();
+        Cleanup();
+        dataDir = NewDataFolder();
+        runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDir, WriteLogFile = false });
+        runtime.Scenes.Register("Bare", () =>
+        {
+            foreach (var (mesh, position, rotation, scale) in ground)
+            {
+                var go = new GameObject("Ground");
+                go.Transform.Position = position;
+                go.Transform.Rotation = rotation;
+                go.Transform.LocalScale = scale;
+                go.AddComponent<MeshCollider>().SharedMesh = mesh;
+            }
+            foreach (var (size, centre, mass) in chassis)
+            {
+                var go = new GameObject("Chassis");
+                go.Transform.Position = centre;
+                var body = go.AddComponent<Rigidbody>();
+                body.Mass = mass;
+                body.Drag = 0f;
+                body.AngularDrag = 0f;
+                go.AddComponent<BoxCollider>().Size = size;
+            }
+        });
+        runtime.Start("Bare");
+        for (var i = 0; i < 100; i++) runtime.FixedStep();
+    }
+
+    private static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "airtime-bench", Guid.NewGuid().ToString("N"));
+
+    private List<GameObject> StartRange()
     {
         Log.ToConsole = false;
         Log.MessageReceived += NoteFault;
-        dataDir = Path.Combine(Path.GetTempPath(), "airtime-bench", Guid.NewGuid().ToString("N"));
+        dataDir = NewDataFolder();
         runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDir, WriteLogFile = false });
         // As the game sets itself up: without the profile key and the language table the HUD and the car's
         // sound would fail or log every frame, and the benchmark would time that instead of the step.
@@ -69,28 +105,7 @@ public class PhysicsStepBenchmarks
         if (GameState.Instance.IsPaused || runtime.Clock.FixedTime < 100 * Step) throw new InvalidOperationException("the range is paused: the benchmark would step nothing");
         Log.MessageReceived -= NoteFault;
         if (firstFault is not null) throw new InvalidOperationException("the range fails while warming up, the benchmark would time the fault: " + firstFault);
-
-        // As the game's world: static bodies asleep, moving ones never.
-        bare = new World { SolveMode = SolveMode.Deterministic, SubstepCount = Airtime.Engine.Physics.Physics.SubSteps, AllowDeactivation = true };
-        foreach (var collider in EngineObject.FindObjectsOfType<MeshCollider>())
-        {
-            var body = bare.CreateRigidBody();
-            body.MotionType = MotionType.Static;
-            body.AddShapes(TriangleShape.CreateAllShapes(ToTriangles(collider)), MassInertiaUpdateMode.Preserve);
-            body.Position = J(collider.Transform.Position);
-            body.Orientation = new JQuaternion(collider.Transform.Rotation.X, collider.Transform.Rotation.Y, collider.Transform.Rotation.Z, collider.Transform.Rotation.W);
-        }
-        foreach (var car in cars)
-        {
-            var chassis = car.GetComponentInChildren<BoxCollider>()!;
-            var body = bare.CreateRigidBody();
-            body.AddShape(new BoxShape(chassis.Size.X, chassis.Size.Y, chassis.Size.Z));
-            body.SetMassInertia(car.GetComponent<Rigidbody>()!.Mass);
-            body.Damping = (0f, 0f);
-            body.DeactivationTime = TimeSpan.MaxValue;
-            body.Position = J(chassis.Transform.TransformPoint(chassis.Center));
-        }
-        for (var i = 0; i < 100; i++) bare.Step(Step, multiThread: false);
+        return cars;
     }
 
     private void NoteFault(string message, string stackTrace, LogType type)
@@ -100,19 +115,8 @@ public class PhysicsStepBenchmarks
 
     private static Vector3 CarPosition(int i) => TestSceneBuilder.Spawn + new Vector3(12f * i - 20f, 0f, 40f);
 
-    private static TriangleMesh ToTriangles(MeshCollider collider)
-    {
-        var mesh = collider.SharedMesh!;
-        var triangles = new List<JTriangle>();
-        for (var i = 0; i + 2 < mesh.Indices.Length; i += 3)
-            triangles.Add(new JTriangle(J(mesh.Vertices[mesh.Indices[i]]), J(mesh.Vertices[mesh.Indices[i + 1]]), J(mesh.Vertices[mesh.Indices[i + 2]])));
-        return new TriangleMesh(triangles, ignoreDegenerated: true);
-    }
-
-    private static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);
-
     [Benchmark(Baseline = true)]
-    public void BareJitterStep() => bare.Step(Step, multiThread: false);
+    public void BareStep() => runtime.FixedStep();
 
     [Benchmark]
     public void GamePhysicsStep() => runtime.FixedStep();

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Airtime.Engine;
-using Airtime.Engine.RaylibBackend.Text;
-using Airtime.Engine.RaylibBackend.Ui;
+using Airtime.Engine.RaylibBackend.Window;
 using Airtime.Engine.UI;
 using Airtime.Game.Devtools;
 using BenchmarkDotNet.Attributes;
-using Raylib_cs;
 using Airtime.Engine.Platform;
 
 namespace Airtime.Benchmarks;
@@ -20,9 +18,7 @@ public class UiDrawBenchmarks
 {
     private Runtime runtime = null!;
     private string dataDir = "";
-    private FontLibrary? fonts;
-    private UiRenderer? renderer;
-    private RenderTexture2D target;
+    private HiddenUiWindow? window;
 
     [GlobalSetup(Target = nameof(LayoutAndDrawList))]
     public void SetupHeadless() => StartGallery();
@@ -30,17 +26,12 @@ public class UiDrawBenchmarks
     [GlobalSetup(Target = nameof(DrawGalleryInWindow))]
     public void SetupWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(1280, 720, "UI benchmark");
-        fonts = new FontLibrary(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), []);
+        window = new HiddenUiWindow(1280, 720, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         StartGallery();
-        renderer = new UiRenderer(fonts);
-        target = Raylib.LoadRenderTexture(1280, 720);
         for (var i = 0; i < 3; i++)
         {
             DrawGalleryInWindow();
-            fonts.RebuildIfNeeded();
+            window.Fonts.RebuildIfNeeded();
         }
     }
 
@@ -57,13 +48,7 @@ public class UiDrawBenchmarks
     }
 
     [Benchmark]
-    public void DrawGalleryInWindow()
-    {
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        renderer!.Draw();
-        Raylib.EndTextureMode();
-    }
+    public void DrawGalleryInWindow() => window!.DrawUi();
 
     private void StartGallery()
     {
@@ -79,13 +64,7 @@ public class UiDrawBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        if (renderer is not null)
-        {
-            Raylib.UnloadRenderTexture(target);
-            renderer.Dispose();
-            fonts!.Dispose();
-            Raylib.CloseWindow();
-        }
+        window?.Dispose();
         runtime.Dispose();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
