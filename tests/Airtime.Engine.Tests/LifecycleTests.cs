@@ -196,4 +196,33 @@ public class LifecycleTests
     {
         protected override void Update() => throw new InvalidOperationException("boom");
     }
+
+    private sealed class StartCounter : Behaviour
+    {
+        public int Starts;
+        public GameObject? HideOnStart;
+
+        protected override void Start()
+        {
+            Starts++;
+            HideOnStart?.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void A_start_that_hides_an_object_started_in_the_same_pass_leaves_no_pending_start_out()
+    {
+        StartCounter stand = null!, pool = null!, after = null!;
+        using var t = new TestRuntime(("A", () =>
+        {
+            var standObject = new GameObject("stand");
+            stand = standObject.AddComponent<StartCounter>();
+            pool = new GameObject("pool").AddComponent<StartCounter>();
+            pool.HideOnStart = standObject;
+            after = new GameObject("after").AddComponent<StartCounter>();
+        }));
+        t.Runtime.Start("A");
+        t.Frames(2);
+        Assert.Equal((1, 1, 1), (stand.Starts, pool.Starts, after.Starts));
+    }
 }

@@ -105,4 +105,37 @@ public class TimeTests
         Assert.True(p.FixedWaitSeen);
         Assert.Equal(12, p.NestedSteps);
     }
+
+    private sealed class Ticker : Behaviour
+    {
+        public int Ticks;
+        public bool StopAllOnTick;
+
+        public IEnumerator Tick()
+        {
+            while (true)
+            {
+                yield return null;
+                Ticks++;
+                if (StopAllOnTick) StopAllCoroutines();
+            }
+        }
+    }
+
+    [Fact]
+    public void Stopping_all_routines_from_one_stops_the_owners_routines_not_yet_resumed_that_frame()
+    {
+        using var t = new TestRuntime(("A", () => { }));
+        t.Runtime.Start("A");
+        var owner = new GameObject("owner").AddComponent<Ticker>();
+        var other = new GameObject("other").AddComponent<Ticker>();
+        owner.StartCoroutine(owner.Tick());
+        other.StartCoroutine(other.Tick());
+        owner.StartCoroutine(owner.Tick());
+        owner.StopAllOnTick = true;
+
+        t.Frames(3);
+        Assert.Equal(1, owner.Ticks);
+        Assert.Equal(3, other.Ticks);
+    }
 }

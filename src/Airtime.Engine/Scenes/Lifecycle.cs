@@ -10,6 +10,8 @@ public sealed class Lifecycle
     private readonly BehaviourList lateUpdaters = new();
     private readonly BehaviourList guiDrawers = new();
     private readonly List<Behaviour> pendingStart = new();
+    /// <summary>Index of the pending start being run, or -1 outside the pass.</summary>
+    private int startCursor = -1;
     private readonly List<Component> batched = new();
     private int batchDepth;
 
@@ -104,7 +106,7 @@ public sealed class Lifecycle
         if (!b.EnabledCallbackDone) return;
         b.EnabledCallbackDone = false;
         RemoveFromLists(b);
-        pendingStart.Remove(b);
+        ForgetPendingStart(b);
         Runtime.Current.Routines.StopAll(b);
         Guard(b, static x => x.OnDisable());
     }
@@ -112,15 +114,25 @@ public sealed class Lifecycle
     internal void RunPendingStarts()
     {
         // Start may create objects that need their own Start before the next Update.
-        for (var i = 0; i < pendingStart.Count; i++)
+        for (startCursor = 0; startCursor < pendingStart.Count; startCursor++)
         {
-            var b = pendingStart[i];
+            var b = pendingStart[startCursor];
             if (b.Started || !b.IsActiveAndEnabled) continue;
             b.Started = true;
             Guard(b, static x => x.Start());
             if (b.IsActiveAndEnabled) AddToLists(b);
         }
+        startCursor = -1;
         pendingStart.Clear();
+    }
+
+    /// <summary>A Start that hides or destroys objects already passed must not make the pass skip the next one.</summary>
+    private void ForgetPendingStart(Behaviour b)
+    {
+        var i = pendingStart.IndexOf(b);
+        if (i < 0) return;
+        pendingStart.RemoveAt(i);
+        if (i <= startCursor) startCursor--;
     }
 
     private void AddToLists(Behaviour b)
@@ -176,7 +188,7 @@ public sealed class Lifecycle
         if (c is Behaviour b)
         {
             Deactivate(b);
-            pendingStart.Remove(b);
+            ForgetPendingStart(b);
             if (b.Awoken) Guard(b, static x => x.OnDestroy());
         }
         c.IsDestroyed = true;

@@ -13,6 +13,8 @@ public sealed class Routines
     private List<Coroutine> fixedSwap = new();
     private List<Coroutine> endWaiters = new();
     private List<Coroutine> endSwap = new();
+    /// <summary>Routines inside MoveNext right now (nested when one starts or wakes another).</summary>
+    private readonly List<Coroutine> running = new();
 
     internal Routines() { }
 
@@ -36,11 +38,16 @@ public sealed class Routines
         if (c.WaitingFor is { } child) Stop(child);
     }
 
+    /// <summary>Stops every routine of <paramref name="owner"/>, also those a resume pass has taken out of the waiting lists and not run yet, and the one running now.</summary>
     internal void StopAll(Behaviour owner)
     {
         StopOwned(frameWaiters, owner);
+        StopOwned(frameSwap, owner);
         StopOwned(fixedWaiters, owner);
+        StopOwned(fixedSwap, owner);
         StopOwned(endWaiters, owner);
+        StopOwned(endSwap, owner);
+        StopOwned(running, owner);
     }
 
     private void StopOwned(List<Coroutine> list, Behaviour owner)
@@ -96,12 +103,15 @@ public sealed class Routines
         {
             if (c.IsDone) return;
             bool more;
+            running.Add(c);
             try { more = c.Body.MoveNext(); }
             catch (Exception e)
             {
                 Log.Exception(e);
                 more = false;
             }
+            finally { running.RemoveAt(running.Count - 1); }
+            if (c.IsDone) return;
             if (!more)
             {
                 Finish(c);
