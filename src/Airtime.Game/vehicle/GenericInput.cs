@@ -34,7 +34,18 @@ public sealed class GenericInput : Behaviour
         gameState = GameState.Instance;
     }
 
-    protected override void OnEnable() => isUsingAccelerometer = Settings.Instance.IsAccelerometerEnabled;
+    protected override void OnEnable()
+    {
+        isUsingAccelerometer = Settings.Instance.IsAccelerometerEnabled;
+        gameState.PauseChanged += OnPauseChanged;
+    }
+
+    protected override void OnDisable() => gameState.PauseChanged -= OnPauseChanged;
+
+    private void OnPauseChanged(bool paused)
+    {
+        if (paused) ResetInput();
+    }
 
     protected override void Start() =>
         playerController = GameObject.FindWithTag("Player")?.GetComponent<SkyrodController>();

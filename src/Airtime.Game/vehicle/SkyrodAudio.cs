@@ -49,6 +49,15 @@ public sealed class SkyrodAudio : Behaviour
         carAudioVolume = jetAudioVolume = settings.GameVolume;
     }
 
+    protected override void OnEnable() => GameState.Instance.PauseChanged += OnPauseChanged;
+    protected override void OnDisable() => GameState.Instance.PauseChanged -= OnPauseChanged;
+
+    private void OnPauseChanged(bool paused)
+    {
+        if (paused) StopSound();
+        else if (!StartedSound) StartSound();
+    }
+
     public void StartSound()
     {
         SkyrodController = GetComponent<SkyrodController>();

@@ -1,10 +1,9 @@
 using Airtime.Engine;
-using Airtime.Engine.Scenes;
 using Airtime.Engine.Timing;
 
 namespace Airtime.Game.Core;
 
-/// <summary>Pauses and resumes the game through the time scale, and makes every scene load.</summary>
+/// <summary>Pauses and resumes the game through the time scale (telling <see cref="PauseChanged"/>), and makes every scene load.</summary>
 public sealed class GameState
 {
     private static GameState? instance;
@@ -15,22 +14,24 @@ public sealed class GameState
 
     public bool IsPaused { get; set; }
 
+    /// <summary>Raised on every pause (true) and resume (false), after the time scale changed; sound and input stop and go on with it.</summary>
+    public event Action<bool>? PauseChanged;
+
     /// <summary>Raised by <see cref="LoadLevel"/> with the name of the scene being loaded.</summary>
     public event Action<string>? OnSceneChanged;
 
     public void Pause()
     {
-        EngineObject.FindObjectOfType<Vehicle.SkyrodAudio>()?.StopSound();
-        Vehicle.GenericInput.Instance?.ResetInput();
         Time.TimeScale = 0f;
         IsPaused = true;
+        PauseChanged?.Invoke(true);
     }
 
     public void Resume()
     {
-        EngineObject.FindObjectOfType<Vehicle.SkyrodAudio>()?.StartSound();
         Time.TimeScale = 1f;
         IsPaused = false;
+        PauseChanged?.Invoke(false);
     }
 
     public void LoadLevel(string levelSceneName)
