@@ -15,6 +15,8 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     private bool pressed;
 
     public bool Interactable { get; set; } = true;
+    /// <summary>Keyboard or gamepad focus (see <see cref="Navigator"/>): shown as the highlighted look.</summary>
+    public bool HasFocus { get; internal set; }
     public Graphic? TargetGraphic { get; set; }
 
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(GameObject);
@@ -22,7 +24,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     public SelectionState State =>
         !IsInteractable() ? SelectionState.Disabled
         : pressed ? SelectionState.Pressed
-        : hovered ? SelectionState.Highlighted
+        : hovered || HasFocus ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     public RectTransform RectTransform => RectTransform.Of(GameObject);

@@ -15,6 +15,10 @@ internal sealed class UiRegistry
     public Dropdown? OpenDropdown { get; set; }
     public UiDrawList DrawList { get; } = new();
     public List<GuiCommand> GuiCommands { get; } = new();
+    /// <summary>Shown navigators, the last one shown last; only that one takes keyboard and gamepad input.</summary>
+    public List<Navigator> Navigators { get; } = new();
+    /// <summary>The frame in which a navigator last used a key or button press, so no other uses it again.</summary>
+    public int NavigationFrame { get; set; } = -1;
 
     /// <summary>Every screen needs pointer events: the first canvas brings an event system that lives across scenes.</summary>
     public void EnsureEventSystem()
