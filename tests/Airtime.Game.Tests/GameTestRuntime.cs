@@ -22,7 +22,6 @@ public sealed class GameTestRuntime : IDisposable
         Music.ResetInstance();
         Translations.ResetInstance();
         VirtualInput.Clear();
-        Monetisation.AdManager.RewardedAdLoadChanged(false);
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory });
         foreach (var (name, build) in scenes) Runtime.Scenes.Register(name, build);
     }

@@ -8,4 +8,7 @@ public sealed record GameOptions
 
     /// <summary>Base64 of the 32-byte profile key.</summary>
     public required string EncryptionKey { get; init; }
+
+    /// <summary>The ad provider and the promotion document's address.</summary>
+    public Monetisation.AdOptions Ads { get; init; } = new();
 }

@@ -3,6 +3,7 @@ using Airtime.Game.Content.Cars;
 using Airtime.Game.Devtools;
 using Airtime.Game.Content.Scenes;
 using Airtime.Game.Core;
+using Airtime.Game.Monetisation;
 
 namespace Airtime.Game.Content;
 
@@ -16,6 +17,8 @@ public static class GameSetup
         Encryption.Configure(options.EncryptionKey);
         SceneCatalog.RegisterAll(runtime.Scenes);
         CarTemplates.RegisterAll(runtime.Templates);
+        MonetisationTemplates.RegisterAll(runtime.Templates);
+        runtime.Services.Set(options.Ads);
         // After the game's scenes, so their build indices stay as the game numbers them.
         runtime.Scenes.Register(UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build);
         Translations.LanguageOverride = options.Language;

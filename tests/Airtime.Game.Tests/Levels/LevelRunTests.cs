@@ -127,7 +127,7 @@ public class LevelRunTests
     public void The_first_game_over_offers_a_continue_with_a_rewarded_ad_loaded_and_the_second_does_not()
     {
         using var t = Level(Flat.Replace("FUEL", ", { \"type\": \"water\", \"position\": [0, 0, 30], \"size\": [20, 4, 10] }"));
-        AdManager.RewardedAdLoadChanged(true);
+        AdManager.InitializeAdNetwork();
         t.Frames(30);
         var car = GameObject.FindWithTag("Player")!;
         var offered = new List<bool>();
