@@ -48,9 +48,8 @@ public static class CrossPromotionCanvasTemplate
         panel.templatePictureSize = picture.RectTransform.SizeDelta;
         open.OnClick.AddListener(panel.OnOpenUrlButtonPressed);
         close.OnClick.AddListener(panel.OnCloseButtonPressed);
-        var keys = canvas.GameObject.AddComponent<ConfirmCancelKeys>();
-        keys.OnConfirm.AddListener(panel.OnOpenUrlButtonPressed);
-        keys.OnCancel.AddListener(panel.OnCloseButtonPressed);
+        canvas.GameObject.AddComponent<Navigator>().FirstSelected = open;
+        canvas.GameObject.AddComponent<BackKey>().OnBack.AddListener(panel.OnCloseButtonPressed);
         return canvas.GameObject;
     }
 }
