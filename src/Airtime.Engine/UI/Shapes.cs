@@ -21,8 +21,8 @@ public static class Shapes
 
     public static Sprite ArrowDown => arrowDown ??= Paint("ArrowDown", p => PolygonDistance(p, [new(0.16f, 0.32f), new(0.84f, 0.32f), new(0.5f, 0.72f)]));
 
-    // Distance fields in picture units (y down); the edge is smoothed over one pixel.
-    private static Sprite Paint(string name, Func<Vector2, float> distance)
+    /// <summary>A white sprite from a signed distance field in picture units (0..1, y down, negative inside); the edge is smoothed over one pixel.</summary>
+    public static Sprite Paint(string name, Func<Vector2, float> distance)
     {
         var rgba = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
@@ -50,7 +50,7 @@ public static class Shapes
     }
 
     /// <summary>Signed distance to a closed polygon: negative inside.</summary>
-    private static float PolygonDistance(Vector2 p, Vector2[] poly)
+    public static float PolygonDistance(Vector2 p, Vector2[] poly)
     {
         var best = float.MaxValue;
         var inside = false;
@@ -64,7 +64,8 @@ public static class Shapes
         return inside ? -best : best;
     }
 
-    private static float StrokeDistance(Vector2 p, Vector2[] line)
+    /// <summary>Distance to a polyline; subtract half the stroke width for a stroke.</summary>
+    public static float StrokeDistance(Vector2 p, Vector2[] line)
     {
         var best = float.MaxValue;
         for (var i = 1; i < line.Length; i++) best = MathF.Min(best, SegmentDistance(p, line[i - 1], line[i]));

@@ -60,7 +60,7 @@ public sealed class JetControl : Behaviour
         VirtualInput.SetAxis(airbrakeAxis, 0f);
     }
 
-    /// <summary>Sliding up gives throttle, down brakes; screen y grows downwards, hence the swapped order.</summary>
+    /// <summary>Sliding up gives throttle, down brakes (pointer y grows upwards).</summary>
     public void VerticalSlideDriving(PointerEventData data) =>
-        VirtualInput.SetAxis(throttleAxis, SlideDeflection.Of(data.Position.Y, data.PressPosition.Y));
+        VirtualInput.SetAxis(throttleAxis, SlideDeflection.Of(data.PressPosition.Y, data.Position.Y));
 }

@@ -179,7 +179,12 @@ public sealed class SkyrodController : Behaviour
         {
             var wheel = wheelColliders[i]!;
             if (movingForward) wheel.BrakeTorque = brakeTorque * brakeAmount;
-            else if (brakeAmount > 0f) wheel.MotorTorque = -reverseTorque * brakeAmount;
+            else if (brakeAmount > 0f)
+            {
+                // A brake left on from slowing down (or the handbrake) would hold the car against the reverse torque.
+                wheel.BrakeTorque = 0f;
+                wheel.MotorTorque = -reverseTorque * brakeAmount;
+            }
         }
     }
 

@@ -116,14 +116,14 @@ public sealed class DrivingInputTests
     }
 
     [Theory]
-    [InlineData(-250f, 1f)]
-    [InlineData(40f, -0.4f)]
+    [InlineData(250f, 1f)]
+    [InlineData(-40f, -0.4f)]
     [InlineData(0f, 0f)]
-    public void Sliding_up_gives_throttle_and_down_brakes_with_full_deflection_at_100_pixels(float downPixels, float throttle)
+    public void Sliding_up_gives_throttle_and_down_brakes_with_full_deflection_at_100_pixels(float upPixels, float throttle)
     {
         using var rt = new GameTestRuntime().Start();
         var jets = new GameObject("Touch").AddComponent<JetControl>();
-        jets.VerticalSlideDriving(new PointerEventData { PressPosition = new Vector2(300, 400), Position = new Vector2(300, 400 + downPixels) });
+        jets.VerticalSlideDriving(new PointerEventData { PressPosition = new Vector2(300, 400), Position = new Vector2(300, 400 + upPixels) });
         Assert.Equal(throttle, VirtualInput.GetAxis("Vertical"), 5);
     }
 

@@ -43,6 +43,19 @@ public sealed class SkyrodControllerRuleTests
     }
 
     [Fact]
+    public void Holding_the_brake_through_a_stop_lets_go_of_the_brakes_and_reverses()
+    {
+        using var car = Parked();
+        var c = car.Controller;
+        c.Move(0f, 0f, 0f, 1f);
+        car.Body.Velocity = car.Car.Transform.Forward * 10f;
+        c.Move(0f, -1f, -1f, 0f);
+        car.Body.Velocity = Vector3.Zero;
+        c.Move(0f, -1f, -1f, 0f);
+        Assert.All(c.wheelColliders, w => Assert.Equal((0f, -c.reverseTorque), (w!.BrakeTorque, w.MotorTorque)));
+    }
+
+    [Fact]
     public void Releasing_the_throttle_while_moving_forward_clears_every_brake()
     {
         using var car = Parked();

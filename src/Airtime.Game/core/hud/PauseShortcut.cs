@@ -1,0 +1,36 @@
+using Airtime.Engine;
+using Airtime.Engine.Input;
+using Airtime.Engine.Scenes;
+using Airtime.Engine.UI;
+using Airtime.Game.Vehicle;
+
+namespace Airtime.Game.Core;
+
+/// <summary>
+/// The HUD's pause button and its keys (Escape, P, the gamepad's Start). Until the level has a pause
+/// screen of its own, a second press goes on with the run, so a paused player always has a way back.
+/// An open info overlay is closed first.
+/// </summary>
+public sealed class PauseShortcut : Behaviour
+{
+    public GenericInput? input;
+    public GameObject? infoOverlay;
+    private bool startWasDown;
+
+    protected override void Update()
+    {
+        var devices = Runtime.Current.Input;
+        var startDown = devices.GamepadConnected && devices.IsGamepadButtonDown(GamepadButton.Start);
+        var startPressed = startDown && !startWasDown;
+        startWasDown = startDown;
+        if (EventSystem.Current is { BackPressed: true } || devices.WasKeyPressed(Key.P) || startPressed) Press();
+    }
+
+    public void Press()
+    {
+        if (input is null) return;
+        if (infoOverlay is { ActiveSelf: true }) input.ToggleInfo(infoOverlay);
+        else if (GameState.Instance.IsPaused) GameState.Instance.Resume();
+        else input.OnPausePress();
+    }
+}
