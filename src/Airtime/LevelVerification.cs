@@ -15,15 +15,8 @@ public static class LevelVerification
 
     public static int RunAll(LaunchSettings settings)
     {
-        var results = LevelFileLoader.SceneNames().Select(level =>
-        {
-            var result = Play(settings, level);
-            Console.WriteLine(result.ToJson());
-            return result;
-        }).ToList();
-        var failed = results.Where(r => !r.Completed).Select(r => r.Level).ToList();
-        Console.WriteLine($"{results.Count - failed.Count} of {results.Count} levels completed" + (failed.Count > 0 ? "; not completed: " + string.Join(", ", failed) : ""));
-        return failed.Count == 0 && results.Count > 0 ? 0 : 1;
+        var sweep = new LevelSweep(LevelFileLoader.Folder, level => Play(settings, level), Console.Out);
+        return sweep.Run(LevelFileLoader.SceneNames().ToList()) ? 0 : 1;
     }
 
     private static AutopilotResult Play(LaunchSettings settings, string level, string? recordAudioPath = null)
@@ -33,7 +26,7 @@ public static class LevelVerification
         // The pause state outlives a runtime, and the last level ended paused; a fresh game starts running.
         Game.Core.GameState.Instance.Resume();
         if (recordAudioPath is not null) runtime.Audio.RecordTo(recordAudioPath);
-        if (!runtime.Scenes.Contains(level)) return new AutopilotResult(level, false, "unknown scene", 0f, 0, 0, 0, 0);
+        if (!runtime.Scenes.Contains(level)) return AutopilotResult.Refused(level, "unknown scene");
         return AutopilotRun.Play(runtime, level);
     }
 }

@@ -66,6 +66,7 @@ public static class LevelFileLoader
 
         var pieces = check.Present(level.Pieces, "pieces");
         check.Count(pieces.Count, "pieces", MaxPieces);
+        var placed = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = check.Present(pieces[i], $"pieces[{i}]");
@@ -75,6 +76,8 @@ public static class LevelFileLoader
             check.Vector(piece.Position, $"pieces[{i}] ({type}).position", -WorldBound, WorldBound);
             check.Number(piece.Yaw, $"pieces[{i}] ({type}).yaw", -3600f, 3600f);
             kind.Check(new PieceFields(check, piece, i));
+            // Pieces stacked on one another double their colliders; the physics pays for every overlapping pair.
+            if (!placed.TryAdd(Placement(piece), i)) check.Fail($"pieces[{i}] ({type})", $"repeats pieces[{placed[Placement(piece)]}]: the same type and size in the same place");
         }
         check.Count(pieces.Count(p => p.Type == "fuel"), "pieces of type fuel", MaxFuelCans);
 
@@ -88,6 +91,9 @@ public static class LevelFileLoader
             check.Number(point.Speed, $"drivingLine[{i}].speed", 0f, MaxSpeed);
         }
     }
+
+    private static string Placement(LevelPiece p) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"{p.Type} {MathF.Round(p.Position[0] * 2f)} {MathF.Round(p.Position[1] * 2f)} {MathF.Round(p.Position[2] * 2f)} {MathF.Round(p.Yaw)} {string.Join(' ', (p.Size ?? []).Select(v => MathF.Round(v * 10f)))}");
 
     private static void Pose(FieldCheck check, LevelPose pose, string field)
     {

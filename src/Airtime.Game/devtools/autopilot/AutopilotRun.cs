@@ -22,6 +22,9 @@ public sealed record AutopilotResult(string Level, bool Completed, string Reason
         ["fuel"] = new[] { FuelGot, FuelNeeded },
         ["wallSeconds"] = Math.Round(WallSeconds, 2),
     });
+
+    /// <summary>A level that was not played, with the reason.</summary>
+    public static AutopilotResult Refused(string level, string reason) => new(level, false, reason, 0f, 0, 0, 0, 0);
 }
 
 /// <summary>One level played with the autopilot at the wheel: started in a runtime, then framed by the caller.</summary>
@@ -69,7 +72,7 @@ public sealed class AutopilotRun
 
     public AutopilotResult Result()
     {
-        if (state is null) return new AutopilotResult(level, false, "no level run in the scene (see the log)", 0f, 0, 0, 0, watch.Elapsed.TotalSeconds);
+        if (state is null) return AutopilotResult.Refused(level, "no level run in the scene (see the log)");
         var stars = completed ? LevelRatingCanvas.Instance.LevelStars : 0;
         return new AutopilotResult(level, completed, reason ?? "time cap of " + MaxGameSeconds.ToString(CultureInfo.InvariantCulture) + " s reached",
             state.LevelCompleteTime, stars, state.CurrentScore, state.CompletionScore, watch.Elapsed.TotalSeconds);
