@@ -2,12 +2,15 @@ using System.Numerics;
 using Airtime.Engine;
 using Airtime.Engine.Input;
 using Airtime.Engine.Scenes;
+using Airtime.Engine.Timing;
 
 namespace Airtime.Game.Vehicle;
 
 /// <summary>
 /// Drives the same axes as the on-screen controls from the keyboard and a gamepad. It writes an axis
-/// only when a key or pad control changes, so a held on-screen button is not overwritten every frame.
+/// only when the value it maps changes, so a held on-screen button is not overwritten every frame.
+/// Steering and throttle keys ramp (<see cref="KeyAxisRamp"/>) and the steering keys' lock narrows
+/// with speed; sticks and triggers pass straight through, and paused, the ramps start again from 0.
 /// Desktops have no accelerometer: the tilt reading comes from the gamepad's right stick, or else
 /// the mouse's distance from the window's centre (full tilt at the edges).
 /// </summary>
@@ -20,14 +23,41 @@ public sealed class DesktopDrivingInput : Behaviour
     private static readonly Key[] Accelerate = [Key.Up, Key.W];
     private static readonly Key[] Reverse = [Key.Down, Key.S];
 
+    // The steering keys give full lock up to 25 mph, narrowing evenly to 0.4 of it at 100 mph and above.
+    public const float FullLockUpToMph = 25f;
+    public const float NarrowestLockFromMph = 100f;
+    public const float HighSpeedLock = 0.4f;
+
     private readonly Dictionary<string, float> written = new();
+    private readonly KeyAxisRamp steeringKeys = new(0.2f, 0.12f);
+    private readonly KeyAxisRamp throttleKeys = new(0.15f, 0.1f);
+    private SkyrodController? car;
+
+    protected override void Start() => car = GetComponent<SkyrodController>();
+
+    /// <summary>How far the steering keys turn the wheel at a speed: a flick at motorway speed is a lane change, not a spin.</summary>
+    public static float SteeringLockAt(float mph)
+    {
+        var t = Math.Clamp((mph - FullLockUpToMph) / (NarrowestLockFromMph - FullLockUpToMph), 0f, 1f);
+        return 1f + (HighSpeedLock - 1f) * t;
+    }
 
     protected override void Update()
     {
+        if (Time.TimeScale <= 0f)
+        {
+            // Pausing zeroed the axes; held keys take them up again from 0 once the game goes on.
+            steeringKeys.Reset();
+            throttleKeys.Reset();
+            written.Clear();
+            return;
+        }
         var input = Runtime.Current.Input;
-        Write(DrivingAxes.Steering, Keys(input, SteerRight, SteerLeft) + Stick(input, GamepadAxis.LeftX));
+        var dt = Time.UnscaledDeltaTime;
+        var lockNow = SteeringLockAt(car?.CurrentSpeed ?? 0f);
+        Write(DrivingAxes.Steering, steeringKeys.Step(Keys(input, SteerRight, SteerLeft) * lockNow, dt) + Stick(input, GamepadAxis.LeftX));
         var jets = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift) || Pad(input, GamepadButton.South);
-        var throttle = Keys(input, Accelerate, Reverse)
+        var throttle = throttleKeys.Step(Keys(input, Accelerate, Reverse), dt)
             + Trigger(input, GamepadAxis.RightTrigger) - Trigger(input, GamepadAxis.LeftTrigger);
         Write(DrivingAxes.Throttle, jets ? 1f : throttle);
         Write(DrivingAxes.Jets, jets ? 1f : 0f);

@@ -172,11 +172,13 @@ public sealed class DrivingInputTests
         keys.PressKey(Key.D);
         keys.PressKey(Key.LeftShift);
         rt.Frames(1);
-        Assert.Equal((1f, 1f, 1f), (VirtualInput.GetAxis("Horizontal"), VirtualInput.GetAxis("Vertical"), VirtualInput.GetAxis("Fire1")));
+        Assert.Equal((1f, 1f), (VirtualInput.GetAxis("Vertical"), VirtualInput.GetAxis("Fire1")));
+        rt.Frames(12);
+        Assert.Equal(1f, VirtualInput.GetAxis("Horizontal"));
         keys.ReleaseKey(Key.D);
         keys.ReleaseKey(Key.LeftShift);
         keys.PressKey(Key.Space);
-        rt.Frames(1);
+        rt.Frames(8);
         Assert.Equal((0f, 0f, 0f, 1f), (VirtualInput.GetAxis("Horizontal"), VirtualInput.GetAxis("Vertical"), VirtualInput.GetAxis("Fire1"), VirtualInput.GetAxis("Jump")));
     }
 }

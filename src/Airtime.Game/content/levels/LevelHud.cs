@@ -3,17 +3,20 @@ using Airtime.Engine.Rendering;
 using Airtime.Engine.Scenes;
 using Airtime.Engine.UI;
 using Airtime.Game.Core;
+using Airtime.Game.Multiplayer;
 using Airtime.Game.Vehicle;
 
 namespace Airtime.Game.Content.Levels;
 
 /// <summary>
-/// Builds the "UiParent" object with its "UiCanvas": the readouts (time, speed, gold), the pause, info
+/// Builds the "UiParent" object with its "UiCanvas": the readouts (time, speed, gold, fuel), the pause, info
 /// and video buttons, the info overlay, and the driving controls (<see cref="GenericInput"/> and the five layouts).
 /// </summary>
 public static class LevelHud
 {
-    private static readonly Color ButtonColor = new(0.06f, 0.08f, 0.12f, 0.6f);
+    private static readonly Color ButtonColor = HudPill.Fill;
+    private static readonly Color CoinColor = new(1f, 0.8f, 0.22f);
+    private static readonly Color CanColor = new(1f, 0.55f, 0.12f);
 
     public static GameObject Build()
     {
@@ -23,17 +26,18 @@ public static class LevelHud
         var hud = canvas.Transform;
         var input = canvas.GameObject.AddComponent<GenericInput>();
 
-        var time = UiFactory.Label(hud, "Time", "", new Vector2(320f, 60f), 34f);
-        Place(time.GameObject, new Vector2(0.5f, 1f), new Vector2(0f, -40f));
+        var time = HudPill.Build(hud, "Time", new Vector2(0.5f, 1f), new Vector2(0f, -46f), new Vector2(250f, 64f), 34f);
         time.GameObject.AddComponent<DisplayTime>();
+        time.GameObject.AddComponent<TimeWarning>().pill = time.Transform.Parent!.GetComponent<Image>();
 
-        var speed = UiFactory.Label(hud, "Speed", "", new Vector2(260f, 50f), 28f);
-        Place(speed.GameObject, new Vector2(1f, 0f), new Vector2(-150f, 40f));
-        speed.GameObject.AddComponent<DisplaySpeed>();
-
-        var gold = UiFactory.Label(hud, "Gold", "", new Vector2(200f, 50f), 26f);
-        Place(gold.GameObject, new Vector2(0f, 1f), new Vector2(120f, -40f));
+        var gold = HudPill.Build(hud, "Gold", new Vector2(0f, 1f), new Vector2(115f, -44f), new Vector2(190f, 54f), 28f, HudIcons.Coin, CoinColor);
         gold.GameObject.AddComponent<CurrentGold>().currentGoldText = gold;
+
+        var fuel = HudPill.Build(hud, "Fuel", new Vector2(0f, 1f), new Vector2(115f, -106f), new Vector2(190f, 54f), 24f, HudIcons.Can, CanColor);
+        fuel.GameObject.AddComponent<DisplayScore>();
+
+        var speed = HudPill.Build(hud, "Speed", new Vector2(1f, 1f), new Vector2(-125f, -122f), new Vector2(210f, 56f), 28f);
+        speed.GameObject.AddComponent<DisplaySpeed>();
 
         var layouts = canvas.GameObject.AddComponent<UiCanvas>();
         layouts.uiLayouts.AddRange(ControlLayouts.Build(hud, input));

@@ -16,16 +16,30 @@ public sealed class FormattedLabel
 
     public void Show<T>(Text text, string format, T value)
     {
+        var composite = Parse(format);
+        if (buffer.AsSpan().TryWrite(CultureInfo.InvariantCulture, composite, out var written, value)) Put(text, written);
+        else text.Value = string.Format(CultureInfo.InvariantCulture, composite, value);
+    }
+
+    public void Show<T1, T2>(Text text, string format, T1 first, T2 second)
+    {
+        var composite = Parse(format);
+        if (buffer.AsSpan().TryWrite(CultureInfo.InvariantCulture, composite, out var written, first, second)) Put(text, written);
+        else text.Value = string.Format(CultureInfo.InvariantCulture, composite, first, second);
+    }
+
+    private CompositeFormat Parse(string format)
+    {
         if (!ReferenceEquals(format, parsedSource))
         {
             parsed = CompositeFormat.Parse(format);
             parsedSource = format;
         }
-        if (!buffer.AsSpan().TryWrite(CultureInfo.InvariantCulture, parsed!, out var written, value))
-        {
-            text.Value = string.Format(CultureInfo.InvariantCulture, parsed!, value);
-            return;
-        }
+        return parsed!;
+    }
+
+    private void Put(Text text, int written)
+    {
         var shown = buffer.AsSpan(0, written);
         if (!shown.SequenceEqual(text.Value)) text.Value = new string(shown);
     }
