@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Airtime.Rooms.Server;
 using Airtime.RoomServer;
+using Airtime.Services;
 using Microsoft.Extensions.Configuration;
 
 if (args.Length > 0 && args[0] == "bots")
@@ -38,6 +39,12 @@ catch (Exception e) when (e is InvalidOperationException or FormatException)
     Log(e.Message);
     return 1;
 }
+// The web services (promotion document, pictures, counters, check page) run beside the rooms.
+var webOptions = configuration.GetSection("Services").Get<WebServicesOptions>() ?? new WebServicesOptions();
+WebServices? web = null;
+try { web = WebServices.StartAsync(webOptions, Log).GetAwaiter().GetResult(); }
+catch (IOException e) { Log($"Web services not started ({webOptions.Urls}): {e.Message}"); }
+using var webServices = web;
 while (!stop.Wait(TimeSpan.FromSeconds(60)))
     Log(StatsLine(server.Stats));
 Log(StatsLine(server.Stats));

@@ -15,7 +15,7 @@ namespace Airtime.Services;
 /// promotion counters with their stats, and the page the online check fetches. The room server hosts
 /// them beside the rooms; the game hosts them on loopback when no services address is set.
 /// </summary>
-public sealed partial class WebServices : IAsyncDisposable
+public sealed partial class WebServices : IAsyncDisposable, IDisposable
 {
     public const string DocumentPath = "/cp.json";
     public const string PicturesPath = "/promo";
@@ -105,6 +105,8 @@ public sealed partial class WebServices : IAsyncDisposable
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
     }
+
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
 
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
     private static partial Regex PromotionId();

@@ -10,7 +10,7 @@ public sealed class WebServicesOptions
     public string DocumentPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "cp.json");
 
     /// <summary>The SQLite file of the promotion counters.</summary>
-    public string DatabasePath { get; set; } = "promotion-counters.db";
+    public string DatabasePath { get; set; } = Path.Combine(AppContext.BaseDirectory, "promotion-counters.db");
 
     /// <summary>
     /// The address players reach these services at, written for "{base}" in the document. Empty uses

@@ -3,6 +3,8 @@ using Airtime.Engine.RaylibBackend.Audio;
 using Airtime.Engine.RaylibBackend.Window;
 using Airtime.Game.Content;
 using Airtime.Engine.Platform;
+using Airtime.Game.Monetisation;
+using Airtime.Services;
 
 namespace Airtime;
 
@@ -28,7 +30,8 @@ public sealed class GameLaunch(LaunchSettings settings)
             Console.Error.WriteLine(problem);
             return 2;
         }
-        using var runtime = CreateRuntime();
+        using var services = EmbeddedServices.Start(settings, DataDirectory);
+        using var runtime = CreateRuntime(services.Address);
         if (RecordAudioPath is not null) runtime.Audio.RecordTo(RecordAudioPath);
         var first = FirstScene ?? GameSetup.FirstScene;
         if (!runtime.Scenes.Contains(first))
@@ -61,14 +64,22 @@ public sealed class GameLaunch(LaunchSettings settings)
         return window;
     }
 
-    public Runtime CreateRuntime()
+    private string DataDirectory => string.IsNullOrWhiteSpace(settings.DataDirectory) ? DataFolder.Default() : Path.GetFullPath(settings.DataDirectory);
+
+    /// <summary>The runtime with the game set up; without <paramref name="servicesAddress"/> no promotion document is fetched.</summary>
+    public Runtime CreateRuntime(string? servicesAddress = null)
     {
-        var dataDirectory = string.IsNullOrWhiteSpace(settings.DataDirectory) ? DataFolder.Default() : Path.GetFullPath(settings.DataDirectory);
-        var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Headless = Headless });
+        var runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory, Headless = Headless });
         GameSetup.Configure(runtime, new GameOptions
         {
             Language = string.IsNullOrWhiteSpace(settings.Language) ? null : settings.Language,
             EncryptionKey = settings.Profile.EncryptionKey,
+            Ads = new AdOptions
+            {
+                Provider = settings.Ads.Provider,
+                DocumentUrl = servicesAddress is null ? "" : servicesAddress + WebServices.DocumentPath,
+                OnlineCheckUrl = servicesAddress is null ? "" : servicesAddress + WebServices.CheckPagePath,
+            },
         });
         return runtime;
     }

@@ -9,6 +9,8 @@ public sealed class LaunchSettings
     public string DataDirectory { get; set; } = "";
     public string Language { get; set; } = "";
     public ProfileSettings Profile { get; set; } = new();
+    public ServicesSettings Services { get; set; } = new();
+    public AdsSettings Ads { get; set; } = new();
 
     public sealed class WindowSettings
     {
@@ -23,6 +25,18 @@ public sealed class LaunchSettings
     {
         /// <summary>Base64 of the 32-byte key that protects the stored selected car; never logged.</summary>
         public string EncryptionKey { get; set; } = "";
+    }
+
+    public sealed class ServicesSettings
+    {
+        /// <summary>Base address of the web services (promotion document, pictures, counters, check page); empty hosts them in the game on loopback.</summary>
+        public string Address { get; set; } = "";
+    }
+
+    public sealed class AdsSettings
+    {
+        /// <summary>"simulated" for instant ads, "device" for the publisher's SDK; empty: simulated headless, the SDK in a window.</summary>
+        public string Provider { get; set; } = "";
     }
 
     public static LaunchSettings Load(IDictionary<string, string?> commandLineOverrides)
