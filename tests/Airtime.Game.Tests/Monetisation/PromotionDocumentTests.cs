@@ -109,6 +109,7 @@ public sealed class PromotionDocumentTests
         finally { Application.UrlOpener = uri => { }; }
         Assert.Equal(2, opened.Count);
         Assert.True(s.FramesUntil(() => s.Stats().Contains("\"count\":3")));
+        s.Game.Frames(1);
         Assert.Null(EngineObject.FindObjectOfType<CrossPromotionPanel>());
     }
 
