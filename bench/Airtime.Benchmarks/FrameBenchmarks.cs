@@ -1,4 +1,5 @@
 using Airtime.Engine;
+using Airtime.Engine.Hosting;
 using BenchmarkDotNet.Attributes;
 using Airtime.Engine.Platform;
 using Airtime.Engine.Scenes;
@@ -19,6 +20,7 @@ public class FrameBenchmarks
     }
 
     private Runtime runtime = null!;
+    private HeadlessHost host = null!;
     private string dataDir = "";
 
     [GlobalSetup]
@@ -32,11 +34,12 @@ public class FrameBenchmarks
             for (var i = 0; i < 1000; i++) new GameObject("b" + i).AddComponent<Spinner>();
         });
         runtime.Start("Bench");
-        for (var i = 0; i < 10; i++) runtime.Frame(1f / 60f);
+        host = new HeadlessHost(runtime);
+        host.Frames(10);
     }
 
     [Benchmark]
-    public void Frame() => runtime.Frame(1f / 60f);
+    public void Frame() => host.Frame();
 
     [GlobalCleanup]
     public void Cleanup()

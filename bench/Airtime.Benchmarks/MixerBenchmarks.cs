@@ -46,7 +46,7 @@ public class MixerBenchmarks
             music.Play();
         });
         runtime.Start("Bench");
-        runtime.Frame(1f / 60f);
+        new Airtime.Engine.Hosting.HeadlessHost(runtime).Frame();
     }
 
     [Benchmark]

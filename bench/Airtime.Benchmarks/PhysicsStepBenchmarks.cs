@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Security.Cryptography;
 using Airtime.Engine;
+using Airtime.Engine.Hosting;
 using Airtime.Engine.Physics;
 using Airtime.Engine.Rendering;
 using Airtime.Game.Content;
@@ -33,6 +34,7 @@ public class PhysicsStepBenchmarks
     public int Cars;
 
     private Runtime runtime = null!;
+    private HeadlessHost host = null!;
     private string dataDir = "";
     private string? firstFault;
 
@@ -88,7 +90,8 @@ public class PhysicsStepBenchmarks
         // sound would fail or log every frame, and the benchmark would time that instead of the step.
         GameSetup.Configure(runtime, new GameOptions { EncryptionKey = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)) });
         runtime.Start(TestSceneBuilder.SceneName);
-        runtime.Frame(Step);
+        host = new HeadlessHost(runtime, Step);
+        host.Frame();
         EngineObject.FindObjectOfType<DrivingRange>()!.Enabled = false;
         // The range is a level: without this its clock would run out and pause the game mid-benchmark.
         EngineObject.FindObjectOfType<LevelState>()!.Enabled = false;
@@ -101,7 +104,7 @@ public class PhysicsStepBenchmarks
             cars.Add(car);
         }
         VirtualInput.SetAxis("Jump", 1f);
-        for (var i = 0; i < 100; i++) runtime.Frame(Step);
+        host.Frames(100);
         if (GameState.Instance.IsPaused || runtime.Clock.FixedTime < 100 * Step) throw new InvalidOperationException("the range is paused: the benchmark would step nothing");
         Log.MessageReceived -= NoteFault;
         if (firstFault is not null) throw new InvalidOperationException("the range fails while warming up, the benchmark would time the fault: " + firstFault);
@@ -122,7 +125,7 @@ public class PhysicsStepBenchmarks
     public void GamePhysicsStep() => runtime.FixedStep();
 
     [Benchmark]
-    public void GameFrameOfOneStep() => runtime.Frame(Step);
+    public void GameFrameOfOneStep() => host.Frame();
 
     [GlobalCleanup]
     public void Cleanup()

@@ -58,7 +58,7 @@ public class UiDrawBenchmarks
         runtime.Scenes.Register(UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build);
         runtime.Input.ScreenSize = new Vector2(1280, 720);
         runtime.Start(UiGallerySceneBuilder.SceneName);
-        for (var i = 0; i < 10; i++) runtime.Frame(1f / 60f);
+        new Airtime.Engine.Hosting.HeadlessHost(runtime).Frames(10);
     }
 
     [GlobalCleanup]

@@ -14,7 +14,6 @@ public sealed record RuntimeOptions
 {
     /// <summary>Folder for the preference store, the log file and other player data.</summary>
     public string DataDirectory { get; init; } = DataFolder.Default();
-    public bool Headless { get; init; } = true;
     public bool WriteLogFile { get; init; } = true;
     public TimeSpan WebTimeout { get; init; } = TimeSpan.FromSeconds(15);
 }
@@ -77,21 +76,14 @@ public sealed class Runtime : IDisposable
     public PreferenceStore Preferences { get; }
     public RuntimeServices Services { get; } = new();
     public bool QuitRequested { get; set; }
-    public bool IsHeadless => Options.Headless;
 
-    /// <summary>The screenshot the window should save after the next drawn frame.</summary>
+    /// <summary>The screenshot the host should save after the next drawn frame.</summary>
     public string? PendingScreenshot { get; set; }
 
     /// <summary>Runs once after the first scene's objects have woken and before their first frame.</summary>
     public void AddStartupHook(Action hook) => startupHooks.Add(hook);
 
     public void AddSimulation(IFixedStepSimulation simulation) => simulations.Add(simulation);
-
-    internal void RequestScreenshot(string path)
-    {
-        if (IsHeadless) Log.Warning($"Screenshot '{path}' not taken: no window");
-        else PendingScreenshot = path;
-    }
 
     /// <summary>Loads the first scene at once and runs the start-up hooks.</summary>
     public void Start(string firstScene)
@@ -107,12 +99,18 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    /// <summary>One frame: physics steps, updates, routines; <paramref name="draw"/> runs after late update, before end-of-frame work.</summary>
-    public void Frame(float realDeltaSeconds, Action? draw = null)
+    /// <summary>
+    /// One frame after the host read the devices: input mapping, physics steps, updates, routines;
+    /// <paramref name="draw"/> runs after late update, before end-of-frame work (so end-of-frame
+    /// routines see the drawn frame). Hosts call it (see <see cref="Hosting.FrameHost"/>).
+    /// </summary>
+    internal void RunFrame(float realDeltaSeconds, Action draw)
     {
         Clock.BeginFrame(realDeltaSeconds);
         MainThread.Drain();
         Lifecycle.RunPendingStarts();
+        // Before the steps, so a key read this frame reaches the car in the next frame's first step.
+        Lifecycle.RunMapInput();
 
         while (Clock.BeginFixedStep()) RunFixedStep();
 
@@ -121,7 +119,7 @@ public sealed class Runtime : IDisposable
         Lifecycle.RunPendingStarts();
         Lifecycle.RunLateUpdate();
 
-        draw?.Invoke();
+        draw();
         Audio.EndFrame(Clock.UnscaledDeltaTime, Clock.DeltaTime);
 
         Routines.ResumeEndOfFrame();

@@ -1,4 +1,5 @@
 using Airtime.Engine;
+using Airtime.Engine.Hosting;
 using Airtime.Engine.RaylibBackend.Audio;
 using Airtime.Engine.RaylibBackend.Window;
 using Airtime.Game.Content;
@@ -11,9 +12,6 @@ namespace Airtime;
 /// <summary>Creates the runtime, sets the game up and runs it headless or in a window.</summary>
 public sealed class GameLaunch(LaunchSettings settings)
 {
-    /// <summary>Simulated frame time of headless runs, so they repeat exactly and run as fast as the CPU allows.</summary>
-    public const float HeadlessFrameSeconds = 1f / 60f;
-
     public bool Headless { get; init; }
     public string? FirstScene { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -69,7 +67,7 @@ public sealed class GameLaunch(LaunchSettings settings)
     /// <summary>The runtime with the game set up; without <paramref name="servicesAddress"/> no promotion document is fetched.</summary>
     public Runtime CreateRuntime(string? servicesAddress = null)
     {
-        var runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory, Headless = Headless });
+        var runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory });
         GameSetup.Configure(runtime, new GameOptions
         {
             Language = string.IsNullOrWhiteSpace(settings.Language) ? null : settings.Language,
@@ -88,8 +86,7 @@ public sealed class GameLaunch(LaunchSettings settings)
     {
         if (ScreenshotPath is not null) Log.Warning("--screenshot needs a window; ignored with --headless");
         runtime.Start(first);
-        var limit = MaxFrames ?? int.MaxValue;
-        for (var i = 0; i < limit && !runtime.QuitRequested; i++) runtime.Frame(HeadlessFrameSeconds);
+        new HeadlessHost(runtime).Run(MaxFrames ?? int.MaxValue);
         return 0;
     }
 }

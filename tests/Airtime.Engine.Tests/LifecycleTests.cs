@@ -42,7 +42,7 @@ public class LifecycleTests
         Assert.Equal(["a.Awake,a.OnEnable,b.Awake,b.OnEnable"], loaded);
 
         Recorder.Calls.Clear();
-        t.Runtime.Frame(0.02f);
+        t.Host.Frame(0.02f);
         Assert.Equal(["a.Start", "b.Start", "a.FixedUpdate", "b.FixedUpdate", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], Recorder.Calls);
     }
 
@@ -92,7 +92,7 @@ public class LifecycleTests
         }
         EngineObject.Destroy(go);
         Assert.False(go.IsDestroyed);
-        t.Runtime.Frame(0.01f);
+        t.Host.Frame(0.01f);
         Assert.True(go.IsDestroyed);
         Assert.Null(GameObject.Find("x"));
         Assert.Equal(["x.Awake", "x.OnEnable", "x.Start", "x.Update", "x.LateUpdate", "x.OnDisable", "x.OnDestroy"], Recorder.Calls);

@@ -1,4 +1,5 @@
 using Airtime.Engine;
+using Airtime.Engine.Hosting;
 using Airtime.Engine.Platform;
 
 namespace Airtime.Engine.Tests;
@@ -13,15 +14,17 @@ public sealed class TestRuntime : IDisposable
         DataDirectory = Path.Combine(Path.GetTempPath(), "airtime-tests", Guid.NewGuid().ToString("N"));
         Log.ToConsole = false;
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory });
+        Host = new HeadlessHost(Runtime, FrameSeconds);
         foreach (var (name, build) in scenes) Runtime.Scenes.Register(name, build);
     }
 
     public Runtime Runtime { get; }
+    public HeadlessHost Host { get; }
     public string DataDirectory { get; }
 
     public void Frames(int count, float seconds = FrameSeconds)
     {
-        for (var i = 0; i < count; i++) Runtime.Frame(seconds);
+        for (var i = 0; i < count; i++) Host.Frame(seconds);
     }
 
     public void Dispose()

@@ -99,7 +99,8 @@ public class TimeTests
         p.StartCoroutine(p.Outer());
         Assert.Equal(1, p.NestedSteps);
         var drawnBeforeEnd = false;
-        t.Runtime.Frame(0.02f, () => drawnBeforeEnd = !p.EndOfFrameSeen);
+        t.Host.Drawing = () => drawnBeforeEnd = !p.EndOfFrameSeen;
+        t.Host.Frame(0.02f);
         Assert.True(drawnBeforeEnd);
         Assert.True(p.EndOfFrameSeen);
         Assert.True(p.FixedWaitSeen);

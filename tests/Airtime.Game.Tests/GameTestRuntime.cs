@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Airtime.Engine;
+using Airtime.Engine.Hosting;
 using Airtime.Game.Core;
 using Airtime.Engine.Input;
 using Airtime.Engine.Platform;
@@ -23,10 +24,12 @@ public sealed class GameTestRuntime : IDisposable
         Translations.ResetInstance();
         VirtualInput.Clear();
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory });
+        Host = new HeadlessHost(Runtime, FrameSeconds);
         foreach (var (name, build) in scenes) Runtime.Scenes.Register(name, build);
     }
 
     public Runtime Runtime { get; }
+    public HeadlessHost Host { get; }
     public string DataDirectory { get; }
 
     /// <summary>Starts in a scene; tests without scenes of their own get an empty one.</summary>
@@ -39,7 +42,7 @@ public sealed class GameTestRuntime : IDisposable
 
     public void Frames(int count, float seconds = FrameSeconds)
     {
-        for (var i = 0; i < count; i++) Runtime.Frame(seconds);
+        for (var i = 0; i < count; i++) Host.Frame(seconds);
     }
 
     public void Dispose()

@@ -6,7 +6,10 @@ using GamepadButton = Airtime.Engine.Input.GamepadButton;
 
 namespace Airtime.Engine.RaylibBackend.Window;
 
-/// <summary>Copies what raylib saw since the last frame into the engine's input state.</summary>
+/// <summary>
+/// Copies what raylib saw in its last poll into the engine's input state, and maps the desktop's
+/// stand-ins for a tilt sensor onto the accelerometer reading (see <see cref="DesktopTilt"/>).
+/// </summary>
 internal static class InputPump
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
@@ -66,7 +69,7 @@ internal static class InputPump
 
         input.MousePosition = Raylib.GetMousePosition();
         input.MouseLeftDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.MouseWheel = Raylib.GetMouseWheelMove();
+        input.MouseWheel += Raylib.GetMouseWheelMove();
 
         TouchBuffer.Clear();
         var touches = Raylib.GetTouchPointCount();
@@ -74,11 +77,14 @@ internal static class InputPump
         input.SetTouches(TouchBuffer);
 
         input.GamepadConnected = Raylib.IsGamepadAvailable(0);
-        if (!input.GamepadConnected) return;
-        foreach (var (axis, raylibAxis) in PadAxes)
-            input.SetGamepadAxis(axis, Raylib.GetGamepadAxisMovement(0, raylibAxis));
-        foreach (var (button, raylibButton) in PadButtons)
-            input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, raylibButton));
+        if (input.GamepadConnected)
+        {
+            foreach (var (axis, raylibAxis) in PadAxes)
+                input.SetGamepadAxis(axis, Raylib.GetGamepadAxisMovement(0, raylibAxis));
+            foreach (var (button, raylibButton) in PadButtons)
+                input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, raylibButton));
+        }
+        input.Acceleration = input.Acceleration with { X = DesktopTilt.From(input) };
     }
 
     private static Key Map(KeyboardKey k)

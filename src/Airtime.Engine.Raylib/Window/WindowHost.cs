@@ -1,4 +1,7 @@
+using System.Diagnostics;
 using System.Numerics;
+using Airtime.Engine.Hosting;
+using Airtime.Engine.Input;
 using Airtime.Engine.RaylibBackend.Rendering;
 using Airtime.Engine.RaylibBackend.Text;
 using Airtime.Engine.RaylibBackend.Ui;
@@ -8,14 +11,23 @@ using Airtime.Engine.Scenes;
 
 namespace Airtime.Engine.RaylibBackend.Window;
 
-/// <summary>The native window: pumps input into the runtime, steps its frames, draws 3D then 2D overlays.</summary>
-public sealed class WindowHost : IDisposable
+/// <summary>
+/// The native window: reads the devices into the runtime, steps its frames, draws 3D then 2D overlays,
+/// and paces frames to the target rate where vertical sync does not (reading the devices while it waits,
+/// so a click shorter than a frame is seen).
+/// </summary>
+public sealed class WindowHost : FrameHost, IDisposable
 {
+    private const int FallbackRefreshRate = 60;
     private readonly Runtime runtime;
     private readonly WindowOptions options;
     private readonly EffectsDrawer effects = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly int refreshRate;
+    /// <summary>Raylib polled the devices (at the end of drawing, or while waiting) and the poll is not read yet.</summary>
+    private bool unreadPoll = true;
 
-    private WindowHost(Runtime runtime, WindowOptions options)
+    private WindowHost(Runtime runtime, WindowOptions options) : base(runtime)
     {
         this.runtime = runtime;
         this.options = options;
@@ -26,6 +38,8 @@ public sealed class WindowHost : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        var monitorRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        refreshRate = monitorRate > 0 ? monitorRate : FallbackRefreshRate;
         Fonts = new FontLibrary(options.FontFolder, options.KnownTexts);
         Scene = new SceneRenderer();
         Scene.WorldDrawers.Add(_ => effects.Draw(runtime));
@@ -65,23 +79,63 @@ public sealed class WindowHost : IDisposable
     public void Run(int? maxFrames = null, string? screenshotPath = null)
     {
         var frames = 0;
+        var frameStart = clock.Elapsed;
+        var lastStart = frameStart;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
-            ApplyFrameRate();
-            InputPump.Pump(runtime.Input);
             var last = maxFrames is { } n && frames + 1 >= n;
             if (last && screenshotPath is not null) runtime.PendingScreenshot = screenshotPath;
-            runtime.Frame(options.FixedFrameSeconds ?? Raylib.GetFrameTime(), DrawFrame);
+            var measured = (float)(frameStart - lastStart).TotalSeconds;
+            RunFrame(options.FixedFrameSeconds ?? measured);
             foreach (var after in AfterFrame) after();
             frames++;
             if (last) break;
+            lastStart = frameStart;
+            frameStart = WaitForNextFrame(frameStart);
         }
     }
 
-    private void ApplyFrameRate()
+    /// <summary>Frames a second to pace to: the target rate, else with vertical sync the display's rate; 0 runs unpaced.</summary>
+    private int PaceRate()
     {
         var target = runtime.Clock.TargetFrameRate;
-        Raylib.SetTargetFPS(target > 0 && !options.VSync ? target : 0);
+        if (target > 0) return target;
+        return options.VSync ? refreshRate : 0;
+    }
+
+    // Vertical sync may not hold (a virtual display, a driver that ignores it): the host waits itself,
+    // polling the devices about every millisecond meanwhile. Each poll must be read before the next one,
+    // which forgets the keys and characters queued in it.
+    private TimeSpan WaitForNextFrame(TimeSpan frameStart)
+    {
+        var rate = PaceRate();
+        if (rate <= 0) return clock.Elapsed;
+        var due = frameStart + TimeSpan.FromSeconds(1.0 / rate);
+        while (true)
+        {
+            var now = clock.Elapsed;
+            if (now >= due) return now;
+            ReadPoll(runtime.Input);
+            if (due - now > TimeSpan.FromMilliseconds(1.5)) Thread.Sleep(1);
+            else Thread.Yield();
+            Raylib.PollInputEvents();
+            unreadPoll = true;
+        }
+    }
+
+    protected override void ReadDevices(InputState input) => ReadPoll(input);
+
+    private void ReadPoll(InputState input)
+    {
+        if (!unreadPoll) return;
+        InputPump.Pump(input);
+        unreadPoll = false;
+    }
+
+    protected override void Draw()
+    {
+        DrawFrame();
+        unreadPoll = true;
     }
 
     private void DrawFrame()

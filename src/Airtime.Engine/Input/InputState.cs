@@ -5,9 +5,13 @@ namespace Airtime.Engine.Input;
 /// <summary>One touch or mouse contact on the screen, in window pixels (y down).</summary>
 public readonly record struct TouchPoint(int Id, Vector2 Position);
 
+/// <summary>The left mouse button went down or up at a point (window pixels, y down).</summary>
+public readonly record struct MouseButtonEvent(bool Down, Vector2 Position);
+
 /// <summary>
 /// What the devices report this frame: keys, typed characters, mouse, touches, gamepad and the
-/// accelerometer. The window backend (or a test) writes it before each frame; the game reads it.
+/// accelerometer. The host's devices (or a test) write it before each frame; the game reads it.
+/// Presses and releases are kept in order as events, so a press and release within one frame counts.
 /// </summary>
 public sealed class InputState
 {
@@ -17,13 +21,27 @@ public sealed class InputState
     private readonly List<char> typed = new();
     private readonly List<Key> pressedOrder = new();
     private readonly List<TouchPoint> touches = new();
+    private readonly List<MouseButtonEvent> mouseButtonEvents = new();
+    private bool mouseLeftDown;
     private readonly float[] padAxes = new float[Enum.GetValues<GamepadAxis>().Length];
     private readonly bool[] padButtons = new bool[Enum.GetValues<GamepadButton>().Length];
 
     internal InputState() { }
 
     public Vector2 MousePosition { get; set; }
-    public bool MouseLeftDown { get; set; }
+
+    /// <summary>Whether the left button is held; each change is also queued as a <see cref="MouseButtonEvent"/> at the current <see cref="MousePosition"/>.</summary>
+    public bool MouseLeftDown
+    {
+        get => mouseLeftDown;
+        set
+        {
+            if (mouseLeftDown == value) return;
+            mouseLeftDown = value;
+            mouseButtonEvents.Add(new MouseButtonEvent(value, MousePosition));
+        }
+    }
+
     public float MouseWheel { get; set; }
     public bool HasMouse { get; set; } = true;
     public bool GamepadConnected { get; set; }
@@ -34,6 +52,8 @@ public sealed class InputState
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
     public IReadOnlyList<TouchPoint> Touches => touches;
+    /// <summary>The left button's presses and releases since the last frame, oldest first.</summary>
+    public IReadOnlyList<MouseButtonEvent> MouseButtonEvents => mouseButtonEvents;
     public IReadOnlyList<char> TypedCharacters => typed;
     /// <summary>Keys that went down this frame, in the order they were pressed (repeats included).</summary>
     public IReadOnlyList<Key> PressedKeys => pressedOrder;
@@ -51,6 +71,7 @@ public sealed class InputState
         released.Clear();
         pressedOrder.Clear();
         typed.Clear();
+        mouseButtonEvents.Clear();
         MouseWheel = 0;
     }
 

@@ -31,7 +31,7 @@ public static class Application
     public static void Quit() => Runtime.Current.QuitRequested = true;
 
     /// <summary>Asks the window to save the next drawn frame as a PNG file; headless runs log that they have none.</summary>
-    public static void CaptureScreenshot(string path) => Runtime.Current.RequestScreenshot(path);
+    public static void CaptureScreenshot(string path) => Runtime.Current.PendingScreenshot = path;
 
     private static void OpenWithSystem(Uri uri)
     {

@@ -6,7 +6,8 @@ namespace Airtime.Engine.Scenes;
 
 /// <summary>
 /// A component with a lifecycle: Awake when created active, OnEnable each time it is shown, Start once
-/// before its first Update, FixedUpdate every physics step, Update and LateUpdate every frame, OnDisable
+/// before its first Update, MapInput every frame before the physics steps, FixedUpdate every physics
+/// step, Update and LateUpdate every frame, OnDisable
 /// when hidden and OnDestroy at the end. Routines started here stop when it is disabled or destroyed.
 /// </summary>
 public abstract class Behaviour : Component
@@ -34,6 +35,8 @@ public abstract class Behaviour : Component
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
+    /// <summary>Turns the devices' state into virtual axes; runs every frame after the devices are read, before the physics steps and Update.</summary>
+    protected internal virtual void MapInput() { }
     protected internal virtual void FixedUpdate() { }
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }

@@ -8,6 +8,7 @@ internal sealed class BehaviourHooks
 {
     private static readonly ConcurrentDictionary<Type, BehaviourHooks> Cache = new();
 
+    public bool MapInput { get; private init; }
     public bool FixedUpdate { get; private init; }
     public bool Update { get; private init; }
     public bool LateUpdate { get; private init; }
@@ -15,6 +16,7 @@ internal sealed class BehaviourHooks
 
     public static BehaviourHooks For(Type type) => Cache.GetOrAdd(type, t => new BehaviourHooks
     {
+        MapInput = Overrides(t, "MapInput"),
         FixedUpdate = Overrides(t, "FixedUpdate"),
         Update = Overrides(t, "Update"),
         LateUpdate = Overrides(t, "LateUpdate"),

@@ -5,6 +5,7 @@ namespace Airtime.Engine.Scenes;
 /// <summary>Calls the behaviour callbacks in the engine's order and keeps the per-frame call lists.</summary>
 public sealed class Lifecycle
 {
+    private readonly BehaviourList inputMappers = new();
     private readonly BehaviourList fixedUpdaters = new();
     private readonly BehaviourList updaters = new();
     private readonly BehaviourList lateUpdaters = new();
@@ -137,6 +138,7 @@ public sealed class Lifecycle
 
     private void AddToLists(Behaviour b)
     {
+        if (b.Hooks.MapInput) inputMappers.Add(b);
         if (b.Hooks.FixedUpdate) fixedUpdaters.Add(b);
         if (b.Hooks.Update) updaters.Add(b);
         if (b.Hooks.LateUpdate) lateUpdaters.Add(b);
@@ -146,12 +148,14 @@ public sealed class Lifecycle
     private void RemoveFromLists(Behaviour b)
     {
         if (!b.Started) return;
+        if (b.Hooks.MapInput) inputMappers.Remove(b);
         if (b.Hooks.FixedUpdate) fixedUpdaters.Remove(b);
         if (b.Hooks.Update) updaters.Remove(b);
         if (b.Hooks.LateUpdate) lateUpdaters.Remove(b);
         if (b.Hooks.OnGui) guiDrawers.Remove(b);
     }
 
+    internal void RunMapInput() => Run(inputMappers, static b => b.MapInput());
     internal void RunFixedUpdate() => Run(fixedUpdaters, static b => b.FixedUpdate());
     internal void RunUpdate() => Run(updaters, static b => b.Update());
     internal void RunLateUpdate() => Run(lateUpdaters, static b => b.LateUpdate());

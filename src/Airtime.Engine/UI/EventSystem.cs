@@ -83,13 +83,24 @@ public sealed class EventSystem : Behaviour
     private void HandleMouse(InputState input, UiDrawList drawList)
     {
         if (!input.HasMouse) return;
+        // Every press and release in order, each where it happened: a click shorter than a frame still clicks.
+        foreach (var e in input.MouseButtonEvents)
+        {
+            var at = ToUi(e.Position, input);
+            var under = drawList.Raycast(at);
+            UpdateHover(mouse, under);
+            if (e.Down && !mouse.Down) Press(mouse, at, under);
+            else if (!e.Down && mouse.Down)
+            {
+                Move(mouse, at);
+                Release(mouse, under);
+            }
+        }
         var position = ToUi(input.MousePosition, input);
         var hit = drawList.Raycast(position);
         Hovered = hit;
         UpdateHover(mouse, hit);
-        if (input.MouseLeftDown && !mouse.Down) Press(mouse, position, hit);
-        else if (mouse.Down) Move(mouse, position);
-        if (mouse.Down && !input.MouseLeftDown) Release(mouse, hit);
+        if (mouse.Down) Move(mouse, position);
         if (input.MouseWheel != 0)
         {
             mouse.Data.ScrollDelta = input.MouseWheel;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Airtime.Engine.Hosting;
 using Airtime.Engine.Input;
 using Airtime.Engine.Scenes;
 
@@ -8,11 +9,13 @@ namespace Airtime.Engine.UI;
 /// Plays the player's part in headless runs: moves the mouse to a widget found by object name, clicks,
 /// drags, scrolls and types through the input state, stepping one frame per action, and reads labels.
 /// </summary>
-public sealed class UiDriver(Runtime runtime, float frameSeconds = 1f / 60f)
+public sealed class UiDriver(HeadlessHost host)
 {
-    private InputState Input => runtime.Input;
+    public UiDriver(Runtime runtime) : this(new HeadlessHost(runtime)) { }
 
-    public void Frame() => runtime.Frame(frameSeconds);
+    private InputState Input => host.Runtime.Input;
+
+    public void Frame() => host.Frame();
 
     /// <summary>The centre of a named object's rectangle in window pixels (y down).</summary>
     public Vector2 CenterOf(string objectName)

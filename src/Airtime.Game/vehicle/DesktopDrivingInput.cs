@@ -1,4 +1,3 @@
-using System.Numerics;
 using Airtime.Engine;
 using Airtime.Engine.Input;
 using Airtime.Engine.Scenes;
@@ -11,12 +10,10 @@ namespace Airtime.Game.Vehicle;
 /// only when the value it maps changes, so a held on-screen button is not overwritten every frame.
 /// Steering and throttle keys ramp (<see cref="KeyAxisRamp"/>) and the steering keys' lock narrows
 /// with speed; sticks and triggers pass straight through, and paused, the ramps start again from 0.
-/// Desktops have no accelerometer: the tilt reading comes from the gamepad's right stick, or else
-/// the mouse's distance from the window's centre (full tilt at the edges).
+/// It maps before the physics steps, so the car's input handler reads this frame's keys.
 /// </summary>
 public sealed class DesktopDrivingInput : Behaviour
 {
-    public const float FullTiltG = 1.3f;
     private const float StickDeadZone = 0.15f;
     private static readonly Key[] SteerRight = [Key.Right, Key.D];
     private static readonly Key[] SteerLeft = [Key.Left, Key.A];
@@ -42,7 +39,7 @@ public sealed class DesktopDrivingInput : Behaviour
         return 1f + (HighSpeedLock - 1f) * t;
     }
 
-    protected override void Update()
+    protected override void MapInput()
     {
         if (Time.TimeScale <= 0f)
         {
@@ -63,7 +60,6 @@ public sealed class DesktopDrivingInput : Behaviour
         Write(DrivingAxes.Jets, jets ? 1f : 0f);
         Write(DrivingAxes.Handbrake, input.IsKeyDown(Key.Space) || Pad(input, GamepadButton.West) ? 1f : 0f);
         Write(DrivingAxes.Airbrake, input.IsKeyDown(Key.X) || Pad(input, GamepadButton.East) ? 1f : 0f);
-        input.Acceleration = new Vector3(Tilt(input), input.Acceleration.Y, input.Acceleration.Z);
     }
 
     private void Write(string axis, float value)
@@ -96,12 +92,4 @@ public sealed class DesktopDrivingInput : Behaviour
         input.GamepadConnected ? MathF.Max(0f, input.GetGamepadAxis(axis)) : 0f;
 
     private static bool Pad(InputState input, GamepadButton button) => input.GamepadConnected && input.IsGamepadButtonDown(button);
-
-    private static float Tilt(InputState input)
-    {
-        if (input.GamepadConnected) return Stick(input, GamepadAxis.RightX) * FullTiltG;
-        if (!input.HasMouse || input.ScreenSize.X <= 0f) return 0f;
-        var fromCentre = (input.MousePosition.X - input.ScreenSize.X / 2f) / (input.ScreenSize.X / 2f);
-        return Math.Clamp(fromCentre, -1f, 1f) * FullTiltG;
-    }
 }

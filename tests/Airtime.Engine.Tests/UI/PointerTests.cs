@@ -72,6 +72,30 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_press_and_release_within_one_frame_clicks_where_it_happened()
+    {
+        var clicks = new List<string>();
+        using var ui = new UiScene(c =>
+        {
+            UiFactory.Button(c.Transform, "Pause", "Pause").OnClick.AddListener(() => clicks.Add("Pause"));
+            var other = UiFactory.Button(c.Transform, "Other", "Other");
+            other.RectTransform.AnchoredPosition = new Vector2(400, 0);
+            other.OnClick.AddListener(() => clicks.Add("Other"));
+        });
+        ui.Input.MousePosition = ui.Driver.CenterOf("Pause");
+        ui.Input.MouseLeftDown = true;
+        ui.Input.MouseLeftDown = false;
+        ui.Input.MousePosition = ui.Driver.CenterOf("Other");
+        ui.Input.MouseLeftDown = true;
+        ui.Input.MouseLeftDown = false;
+        ui.Driver.Frame();
+        Assert.Equal(["Pause", "Other"], clicks);
+
+        ui.Driver.Frame();
+        Assert.Equal(2, clicks.Count);
+    }
+
+    [Fact]
     public void Two_touches_hold_two_controls_at_once_and_drags_report_press_and_current_positions()
     {
         var log = new List<string>();

@@ -149,7 +149,7 @@ public class ProfileTests
             {
                 Settings.Instance.CurrentGold = 900;
                 Settings.Instance.SelectedCarId = "Car-2";
-                runtime.Frame(0.016f);
+                new Airtime.Engine.Hosting.HeadlessHost(runtime).Frame();
             }
             else
             {

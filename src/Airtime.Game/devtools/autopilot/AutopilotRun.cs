@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Airtime.Engine;
+using Airtime.Engine.Hosting;
 using Airtime.Game.Core;
 using Airtime.Game.Menus.Results;
 using Airtime.Engine.Scenes;
@@ -66,7 +67,8 @@ public sealed class AutopilotRun
     {
         var run = Begin(runtime, level);
         var frames = (int)(MaxGameSeconds / FrameSeconds);
-        for (var i = 0; i < frames && !run.Ended; i++) runtime.Frame(FrameSeconds);
+        var host = new HeadlessHost(runtime, FrameSeconds);
+        for (var i = 0; i < frames && !run.Ended; i++) host.Frame();
         return run.Result();
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Airtime.Engine;
+using Airtime.Engine.Hosting;
 using Airtime.Game.Content.Scenes;
 using Airtime.Game.Vehicle;
 using Airtime.Engine.Input;
@@ -31,6 +32,7 @@ public sealed class CarTrials(Runtime runtime)
     public const float Frame = 1f / 60f;
     public const float LoopEntrySpeed = 30f;
 
+    private readonly HeadlessHost host = new(runtime, Frame);
     private long stepTicks;
     private int steps;
 
@@ -177,7 +179,7 @@ public sealed class CarTrials(Runtime runtime)
         {
             var before = runtime.Clock.FixedTime;
             var start = Stopwatch.GetTimestamp();
-            runtime.Frame(Frame);
+            host.Frame();
             var stepped = (int)MathF.Round((runtime.Clock.FixedTime - before) / runtime.Clock.FixedDeltaTime);
             if (stepped <= 0) continue;
             stepTicks += Stopwatch.GetTimestamp() - start;
