@@ -77,6 +77,9 @@ public sealed class Runtime : IDisposable
     public RuntimeServices Services { get; } = new();
     public bool QuitRequested { get; set; }
 
+    /// <summary>A window host shows this runtime's frames; its host decides, the runtime never branches on it.</summary>
+    public bool HasWindow { get; internal set; }
+
     /// <summary>The screenshot the host should save after the next drawn frame.</summary>
     public string? PendingScreenshot { get; set; }
 

@@ -27,7 +27,7 @@ public sealed class WindowHost : FrameHost, IDisposable
     /// <summary>Raylib polled the devices (at the end of drawing, or while waiting) and the poll is not read yet.</summary>
     private bool unreadPoll = true;
 
-    private WindowHost(Runtime runtime, WindowOptions options) : base(runtime)
+    private WindowHost(Runtime runtime, WindowOptions options) : base(runtime, window: true)
     {
         this.runtime = runtime;
         this.options = options;

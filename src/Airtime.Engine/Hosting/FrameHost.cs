@@ -7,9 +7,16 @@ namespace Airtime.Engine.Hosting;
 /// axes, the fixed steps, Update, LateUpdate, draw, the end of the frame. The window host and the
 /// headless host are the two kinds; nothing else steps a runtime.
 /// </summary>
-public abstract class FrameHost(Runtime runtime)
+public abstract class FrameHost
 {
-    public Runtime Runtime { get; } = runtime;
+    /// <param name="window">Whether this host shows the frames in a window (see <see cref="Runtime.HasWindow"/>).</param>
+    protected FrameHost(Runtime runtime, bool window)
+    {
+        Runtime = runtime;
+        if (window) runtime.HasWindow = true;
+    }
+
+    public Runtime Runtime { get; }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real time.</summary>
     protected void RunFrame(float deltaSeconds)

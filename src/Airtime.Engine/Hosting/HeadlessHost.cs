@@ -7,7 +7,7 @@ namespace Airtime.Engine.Hosting;
 /// Frames with no window and no devices: the input state holds what the caller wrote into it, each
 /// frame lasts a fixed simulated time, and frames run as fast as the CPU allows, so runs repeat exactly.
 /// </summary>
-public sealed class HeadlessHost(Runtime runtime, float frameSeconds = HeadlessHost.DefaultFrameSeconds) : FrameHost(runtime)
+public sealed class HeadlessHost(Runtime runtime, float frameSeconds = HeadlessHost.DefaultFrameSeconds) : FrameHost(runtime, window: false)
 {
     public const float DefaultFrameSeconds = 1f / 60f;
 

@@ -46,7 +46,7 @@ public static class AdManager
             GetAdData();
         }
         if (state.AdProvider is not null) return;
-        if (AdOptions.Current.UsesSimulatedProvider(Runtime.Current.IsHeadless))
+        if (AdOptions.Current.UsesSimulatedProvider(!Runtime.Current.HasWindow))
         {
             state.AdProvider = new SimulatedAdProvider();
             return;
