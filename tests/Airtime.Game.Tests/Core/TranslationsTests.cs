@@ -113,7 +113,8 @@ public class TranslationsTests
         var levels = Directory.Exists(levelFolder) ? Directory.GetFiles(levelFolder, "*.json").Select(File.ReadAllText) : [];
         var literal = new Regex("\"([a-z0-9]+(?:-[a-z0-9]+)*_[a-z0-9]+(?:-[a-z0-9]+)*)\"");
         var keys = code.Concat(levels).SelectMany(text => literal.Matches(text).Select(m => m.Groups[1].Value))
-            .Where(key => key.Split('_')[0] is "ui" or "game-over" or "level-rating" or "daily-ad" or "options" or "menu" or "level-name");
+            .Where(key => key.Split('_')[0] is "ui" or "game-over" or "level-rating" or "daily-ad" or "options" or "menu" or "level-name"
+                or "dialog" or "rate" or "about" or "continue-play" or "game-complete");
         string[] raceScenes = ["Level_2_multy", "Level_5_multy", "Level_8_multy"];
         var levelNames = Settings.Instance.GetSceneNames().SelectMany(set => set).Concat(raceScenes)
             .Select(name => "level-name_" + name.ToLowerInvariant().Replace('_', '-'));

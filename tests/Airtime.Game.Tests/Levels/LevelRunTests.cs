@@ -17,23 +17,23 @@ namespace Airtime.Game.Tests.Levels;
 
 public class LevelRunTests
 {
-    private const string Flat = """
+    internal const string Flat = """
         { "spawn": { "position": [0, 0.3, 0] },
           "pieces": [ { "type": "road", "position": [0, 0, -50], "size": [40, 1, 200] } FUEL ],
           "drivingLine": [ { "point": [0, 0, 0], "speed": 0 }, { "point": [0, 0, 100], "speed": 0 } ] }
         """;
 
-    private static GameTestRuntime Level(string json, string name = "Level_1")
+    internal static GameTestRuntime Level(string json, string name = "Level_1")
     {
         var t = new GameTestRuntime((name, () => LevelBuilder.Build(LevelFileLoader.Parse(name + ".json", json))));
         CarTemplates.RegisterAll(t.Runtime.Templates);
         return t.Start(name);
     }
 
-    private static string WithCans(int count) =>
+    internal static string WithCans(int count) =>
         Flat.Replace("FUEL", string.Concat(Enumerable.Range(0, count).Select(i => $", {{ \"type\": \"fuel\", \"position\": [{10 + i * 5}, 1, 60] }}")));
 
-    private static LevelState State => GameObject.Find(LevelState.ObjectName)!.GetComponent<LevelState>()!;
+    internal static LevelState State => GameObject.Find(LevelState.ObjectName)!.GetComponent<LevelState>()!;
 
     [Fact]
     public void A_timed_run_without_fuel_ends_after_80_seconds_of_physics_time_with_time_over()
@@ -77,7 +77,7 @@ public class LevelRunTests
 
         State.FuelCollected();
         var completed = false;
-        State.RunEnded += (done, _) => completed = done;
+        State.RunCompleted += _ => completed = true;
         State.FuelCollected();
         t.Frames(1);
         Assert.True(completed);
@@ -103,7 +103,7 @@ public class LevelRunTests
     {
         using var t = Level(Flat.Replace("FUEL", "").Replace("{ \"spawn\"", "{ \"environment\": { \"ocean\": -6 }, \"spawn\""));
         string? reason = null;
-        State.RunEnded += (_, why) => reason = why;
+        State.RunFailed += why => reason = why;
         t.Frames(30);
         GameObject.FindWithTag("Player")!.Transform.Position = new Vector3(700f, 5f, 900f);
         t.Frames(120);
@@ -115,7 +115,7 @@ public class LevelRunTests
     {
         using var t = Level(Flat.Replace("FUEL", ", { \"type\": \"water\", \"position\": [0, 0, 30], \"size\": [20, 4, 10] }"));
         string? reason = null;
-        State.RunEnded += (_, why) => reason = why;
+        State.RunFailed += why => reason = why;
         t.Frames(30);
         GameObject.FindWithTag("Player")!.Transform.Position = new Vector3(0f, 0.5f, 30f);
         t.Frames(5);
@@ -143,29 +143,6 @@ public class LevelRunTests
         }
         Assert.Equal([true, false], offered);
         Assert.Equal(2, State.DeathCount);
-    }
-
-    [Theory]
-    [InlineData("Level_2", true)]
-    [InlineData("Level_3", false)]
-    public void Completing_a_level_shows_the_rate_dialog_before_the_rating_only_where_it_is_offered(string scene, bool rateDialog)
-    {
-        using var t = Level(WithCans(1), scene);
-        var interstitials = 0;
-        void Count(string message, string _, LogType __) { if (message == AdManager.InterstitialSkipped) interstitials++; }
-        Log.MessageReceived += Count;
-        try
-        {
-            t.Frames(2);
-            State.FuelCollected();
-            t.Frames(1);
-        }
-        finally { Log.MessageReceived -= Count; }
-        Assert.Equal(rateDialog, RateAppCanvas.Instance.GameObject.ActiveSelf);
-        Assert.Equal(!rateDialog, LevelRatingCanvas.Instance.GameObject.ActiveSelf);
-        Assert.Equal(rateDialog ? 0 : 1, interstitials);
-        if (rateDialog) RateAppCanvas.Instance.Hide();
-        Assert.True(LevelRatingCanvas.Instance.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Airtime.Game.Content.Levels.Pieces;
 using Airtime.Game.Content.Scenes;
 using Airtime.Game.Core;
 using Airtime.Game.Menus;
+using Airtime.Game.Menus.Results;
 using Airtime.Engine.Platform;
 using Airtime.Engine.Scenes;
 
@@ -42,6 +43,8 @@ public static class LevelBuilder
         LevelHud.Build();
         var stateObject = new GameObject(LevelState.ObjectName);
         var state = stateObject.AddComponent<LevelState>();
+        stateObject.AddComponent<LevelResults>();
+        stateObject.AddComponent<InstantRestart>();
         state.finishLineController = finish;
         var route = stateObject.AddComponent<LevelRoute>();
         route.Line = level.DrivingLine;

@@ -1,21 +1,22 @@
 using System.Collections;
 using System.Numerics;
 using Airtime.Engine;
-using Airtime.Game.Menus.Results;
-using Airtime.Game.Monetisation;
-using Airtime.Game.Social;
 using Airtime.Game.Vehicle;
 using Airtime.Engine.Scenes;
 using Airtime.Engine.Timing;
 
 namespace Airtime.Game.Core;
 
-/// <summary>The referee of one attempt at a level: clock, fuel score, completion, failure and putting the car back.</summary>
+/// <summary>
+/// The referee of one attempt at a level: clock, fuel score, completion, failure and putting the car back.
+/// It stops the game and announces how the run goes; the result screens listen and take over.
+/// </summary>
 public sealed class LevelState : Behaviour
 {
     public const string ObjectName = "LevelState";
     public const string TimeOverTag = "game-over_time-over";
     public const string GameOverTag = "game-over_game-over";
+    public const string CompletedReason = "completed";
     private static readonly string[] RateScenes =
         ["Level_2", "Level_5", "Level_8", "Island_2", "Island_5", "Island_8", "City_2", "City_5", "City_8", "Level_2_multy", "Level_5_multy", "Level_8_multy"];
 
@@ -38,8 +39,16 @@ public sealed class LevelState : Behaviour
     private int currentScore;
     public int currentPosition;
 
-    /// <summary>Raised once when the run ends: true on completion, false with the failure reason.</summary>
-    public event Action<bool, string>? RunEnded;
+    /// <summary>The run has begun (the level's first frame).</summary>
+    public event Action? RunStarted;
+    /// <summary>A fuel can was collected; the new score.</summary>
+    public event Action<int>? FuelCollectedEvent;
+    /// <summary>The run failed offline, with the reason's translation key; the game is paused and the HUD hidden.</summary>
+    public event Action<string>? RunFailed;
+    /// <summary>The run was finished, with the elapsed time; the game is paused, the HUD hidden and (offline) the level marked completed.</summary>
+    public event Action<float>? RunCompleted;
+    /// <summary>The player paid to skip the level; it is marked completed, the game paused and the HUD hidden.</summary>
+    public event Action? RunSkipped;
 
     public int CurrentScore { get => currentScore; set => currentScore = value; }
     public int CompletionScore => completionScore;
@@ -47,13 +56,16 @@ public sealed class LevelState : Behaviour
     public float LevelCompleteTime { get; set; }
     public bool LevelIsTimed { get => levelIsTimed; set => levelIsTimed = value; }
     public int DeathCount => deathCount;
+    /// <summary>Set by online play while the room is connected and ready: failures send the car back and completion skips the profile.</summary>
+    public bool IsOnlineRace { get; set; }
+    /// <summary>Whether this run's edition still allows a continue after a failure.</summary>
+    public bool ContinueAllowed => deathCount < Settings.Instance.GetAppPosibleDeads();
 
     public GameObject? Player => player is { IsDestroyed: false } ? player : player = GameObject.FindWithTag("Player");
     public SkyrodController? PlayerController =>
         playerController is { IsDestroyed: false } ? playerController : playerController = Player?.GetComponent<SkyrodController>();
     public GameObject? UiParent => uiParent ??= GameObject.FindWithTag("UiParent");
     public GameObject? UiCanvas => uiCanvas ??= UiParent?.Transform.Find("UiCanvas")?.GameObject;
-    public GameOverCanvas GameOverMenu => GameOverCanvas.Instance;
 
     protected override void Awake()
     {
@@ -68,12 +80,14 @@ public sealed class LevelState : Behaviour
     {
         LogAnalytics.Instance.LogLevelStarted();
         if (finishLineController is not null) finishLineController.OnTriggerEnterAction = LevelComplete;
+        RunStarted?.Invoke();
     }
 
     protected override void FixedUpdate()
     {
         CheckTimeOver();
         CheckLevelCompletion();
+        if (IsOnlineRace) return;
         StorePlayerSafePosition();
         HandleCarFlippedOver();
     }
@@ -129,51 +143,48 @@ public sealed class LevelState : Behaviour
     {
         LevelTime += Settings.Instance.FuelCollectBonusTime;
         CurrentScore = currentScore + 1;
+        FuelCollectedEvent?.Invoke(currentScore);
     }
 
     public void GameOver(string tag)
     {
+        if (IsOnlineRace)
+        {
+            PutCarOnStart();
+            return;
+        }
         gameState.Pause();
         UiCanvas?.SetActive(false);
-        var rewardedLoaded = AdManager.IsRewardedAdLoaded();
-        var possibleDeaths = Settings.Instance.GetAppPosibleDeads();
-        var screen = GameOverMenu;
-        var title = Translations.Get(tag);
-        if (screen.txtTitle is not null) screen.txtTitle.Value = title;
-        screen.SetContinueButton(deathCount < possibleDeaths && rewardedLoaded);
-        if (UiCanvas is { } hud) screen.Activate(hud);
-        else screen.GameObject.SetActive(true);
+        RunFailed?.Invoke(tag);
         deathCount++;
         LogAnalytics.Instance.LogGameOver(LevelTime);
-        AdManager.ShowInterstitialAdByTime();
-        RunEnded?.Invoke(false, tag);
+    }
+
+    private void PutCarOnStart()
+    {
+        if (Player is null || spawnPose is not { } start) return;
+        Player.Transform.SetPositionAndRotation(start.Position, start.Rotation);
+        PlayerController?.ResetVelocity();
     }
 
     public void LevelComplete()
     {
-        Player?.SetActive(false);
+        if (!IsOnlineRace) Player?.SetActive(false);
         UiCanvas?.SetActive(false);
         gameState.Pause();
-        Settings.Instance.SetLevelComplete(Runtime.Current.Scenes.ActiveScene.Name);
-        LevelRatingCanvas.Instance.Set(LevelCompleteTime, LevelCompleteCanvas.Instance.GameObject);
-        void FollowUp() => LevelRatingCanvas.Instance.SetActive(true);
-        if (IsLevelShowRates()) RateAppCanvas.Instance.Show(FollowUp);
-        else
-        {
-            AdManager.ShowInterstitialAdByTime();
-            FollowUp();
-        }
+        if (!IsOnlineRace) Settings.Instance.SetLevelComplete(Runtime.Current.Scenes.ActiveScene.Name);
+        RunCompleted?.Invoke(LevelCompleteTime);
         LogAnalytics.Instance.LogLevelComplete(LevelTime);
-        RunEnded?.Invoke(true, "completed");
     }
 
     public void SkipLevel()
     {
+        if (IsOnlineRace) return;
         Player?.SetActive(false);
         Settings.Instance.SetLevelComplete(Runtime.Current.Scenes.ActiveScene.Name);
         gameState.Pause();
         UiCanvas?.SetActive(false);
-        LevelCompleteCanvas.Instance.SetActive(true);
+        RunSkipped?.Invoke();
     }
 
     public void RestoreTimeOver(int seconds)
@@ -195,6 +206,9 @@ public sealed class LevelState : Behaviour
             yield return new WaitForEndOfFrame();
         }
     }
+
+    /// <summary>The level run of the loaded scene, if it has one.</summary>
+    public static LevelState? Find() => GameObject.Find(ObjectName)?.GetComponent<LevelState>();
 
     public bool IsLevelShowRates() => RateScenes.Contains(Runtime.Current.Scenes.ActiveScene.Name);
 }

@@ -43,7 +43,9 @@ public sealed class AutopilotRun
     private AutopilotRun(string level, LevelState? state, Stopwatch watch)
     {
         (this.level, this.state, this.watch) = (level, state, watch);
-        if (state is not null) state.RunEnded += (done, why) => (completed, reason) = (done, why);
+        if (state is null) return;
+        state.RunCompleted += _ => (completed, reason) = (true, LevelState.CompletedReason);
+        state.RunFailed += why => (completed, reason) = (false, why);
     }
 
     /// <summary>The run has ended, or the scene has no level run.</summary>
