@@ -52,6 +52,7 @@ public sealed class GameLaunch(LaunchSettings settings)
         Fullscreen = settings.Window.Fullscreen,
         VSync = settings.Window.VSync,
         ShowFps = settings.Window.ShowFps,
+        LogFrameTimes = settings.Window.FrameTimes,
     };
 
     /// <summary>Opens the game's window and, when there is one, the sound card.</summary>

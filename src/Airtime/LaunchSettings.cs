@@ -19,6 +19,7 @@ public sealed class LaunchSettings
         public bool Fullscreen { get; set; }
         public bool VSync { get; set; } = true;
         public bool ShowFps { get; set; }
+        public bool FrameTimes { get; set; }
     }
 
     public sealed class ProfileSettings

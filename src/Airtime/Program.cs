@@ -12,13 +12,14 @@ var height = new Option<int?>("--height") { Description = "Window height in pixe
 var fullscreen = new Option<bool?>("--fullscreen") { Description = "Full-screen window" };
 var vsync = new Option<bool?>("--vsync") { Description = "Wait for vertical sync" };
 var showFps = new Option<bool?>("--show-fps") { Description = "Show the frame counter" };
+var frameTimes = new Option<bool?>("--frame-times") { Description = "Log the median frame time (and the slower ones) when the window closes" };
 var level = new Option<string?>("--level") { Description = "Level to play (with --autopilot)" };
 var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive --level (in a window, or with --headless without one) and print the result as JSON" };
 var screenshotAt = ScreenshotTimesOption.Create();
 var recordAudio = new Option<string?>("--record-audio") { Description = "Write everything the sound mixer produces to this WAV file (also with --headless)", Recursive = true };
 
 var root = new RootCommand("Airtime: a 3D stunt-driving game");
-foreach (var option in new Option[] { dataDir, language, headless, scene, screenshot, frames, width, height, fullscreen, vsync, showFps, recordAudio, level, autopilot, screenshotAt })
+foreach (var option in new Option[] { dataDir, language, headless, scene, screenshot, frames, width, height, fullscreen, vsync, showFps, frameTimes, recordAudio, level, autopilot, screenshotAt })
     root.Options.Add(option);
 
 root.Subcommands.Add(DriveTestCommand.Create(dataDir));
@@ -34,6 +35,7 @@ root.SetAction(parse =>
     Put("Window:Fullscreen", parse.GetValue(fullscreen));
     Put("Window:VSync", parse.GetValue(vsync));
     Put("Window:ShowFps", parse.GetValue(showFps));
+    Put("Window:FrameTimes", parse.GetValue(frameTimes));
     if (parse.GetValue(autopilot) && parse.GetValue(level) is { } levelName)
     {
         if (parse.GetValue(headless)) return LevelVerification.RunOne(LaunchSettings.Load(overrides), levelName, parse.GetValue(recordAudio));

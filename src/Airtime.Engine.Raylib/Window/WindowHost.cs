@@ -26,6 +26,7 @@ public sealed class WindowHost : FrameHost, IDisposable
     private readonly int refreshRate;
     /// <summary>Raylib polled the devices (at the end of drawing, or while waiting) and the poll is not read yet.</summary>
     private bool unreadPoll = true;
+    private readonly FrameTimeRecorder frameTimes = new();
 
     private WindowHost(Runtime runtime, WindowOptions options) : base(runtime, window: true)
     {
@@ -83,6 +84,7 @@ public sealed class WindowHost : FrameHost, IDisposable
         var lastStart = frameStart;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
+            if (options.LogFrameTimes) frameTimes.Tick();
             var last = maxFrames is { } n && frames + 1 >= n;
             if (last && screenshotPath is not null) runtime.PendingScreenshot = screenshotPath;
             var measured = (float)(frameStart - lastStart).TotalSeconds;
@@ -93,6 +95,7 @@ public sealed class WindowHost : FrameHost, IDisposable
             lastStart = frameStart;
             frameStart = WaitForNextFrame(frameStart);
         }
+        if (options.LogFrameTimes) frameTimes.LogSummary();
     }
 
     /// <summary>Frames a second to pace to: the target rate, else with vertical sync the display's rate; 0 runs unpaced.</summary>

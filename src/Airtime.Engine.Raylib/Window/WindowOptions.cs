@@ -7,6 +7,8 @@ public sealed record WindowOptions
     public bool Fullscreen { get; init; }
     public bool VSync { get; init; } = true;
     public bool ShowFps { get; init; }
+    /// <summary>Logs the median and slowest frame times when the window closes.</summary>
+    public bool LogFrameTimes { get; init; }
     /// <summary>Simulated time of every frame instead of the measured one, so a recorded run repeats a headless one.</summary>
     public float? FixedFrameSeconds { get; init; }
     public string Title { get; init; } = "Airtime";
