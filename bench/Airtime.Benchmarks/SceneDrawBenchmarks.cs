@@ -49,6 +49,7 @@ public class SceneDrawBenchmarks
     [Benchmark]
     public int DrawLevelFrame()
     {
+        renderer!.Prepare(runtime);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         renderer!.Draw(runtime, Width, Height);

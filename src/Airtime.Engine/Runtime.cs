@@ -69,7 +69,7 @@ public sealed class Runtime : IDisposable
     public TemplateStore Templates { get; }
     public Renderables Renderables { get; }
     public AudioSystem Audio { get; }
-    public RenderSettings RenderSettings { get; private set; } = new();
+    public RenderSettings RenderSettings { get; internal set; } = new();
     public MainThreadQueue MainThread { get; }
     public WebRequests Web { get; }
     public InputState Input { get; }
@@ -93,7 +93,6 @@ public sealed class Runtime : IDisposable
     {
         if (started) throw new InvalidOperationException("The runtime has already started");
         started = true;
-        Scenes.SceneLoaded += _ => RenderSettings = new RenderSettings();
         Scenes.LoadNow(this, firstScene);
         foreach (var hook in startupHooks)
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using EngineMesh = Airtime.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
@@ -5,19 +6,23 @@ using Raylib_cs;
 
 namespace Airtime.Engine.RaylibBackend.Rendering;
 
+/// <summary>A mesh on the GPU with the sphere around it (its own space) for skipping it when out of view.</summary>
+public sealed record GpuMesh(int Version, RlMesh[] Parts, Vector3 Centre, float Radius);
+
 /// <summary>Uploads engine meshes to the GPU once (again when they change), split into 16-bit-index chunks.</summary>
 public sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int MaxChunkVertices = 65535;
-    private readonly Dictionary<int, (int Version, RlMesh[] Parts)> uploaded = new();
+    private readonly Dictionary<int, GpuMesh> uploaded = new();
 
-    public RlMesh[] Get(EngineMesh mesh)
+    public GpuMesh Get(EngineMesh mesh)
     {
-        if (uploaded.TryGetValue(mesh.Id, out var entry) && entry.Version == mesh.Version) return entry.Parts;
-        if (entry.Parts is not null) foreach (var p in entry.Parts) Raylib.UnloadMesh(p);
-        var parts = Upload(mesh);
-        uploaded[mesh.Id] = (mesh.Version, parts);
-        return parts;
+        if (uploaded.TryGetValue(mesh.Id, out var entry) && entry.Version == mesh.Version) return entry;
+        if (entry is not null) foreach (var p in entry.Parts) Raylib.UnloadMesh(p);
+        var (min, max) = mesh.Bounds();
+        entry = new GpuMesh(mesh.Version, Upload(mesh), (min + max) / 2f, (max - min).Length() / 2f);
+        uploaded[mesh.Id] = entry;
+        return entry;
     }
 
     private static RlMesh[] Upload(EngineMesh mesh)
@@ -62,16 +67,23 @@ public sealed unsafe class GpuMeshCache : IDisposable
             TriangleCount = indices.Count / 3,
             Vertices = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float))),
             Normals = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(n * 2 * sizeof(float))),
             Indices = (ushort*)NativeMemory.Alloc((nuint)(indices.Count * sizeof(ushort))),
         };
         var hasColors = mesh.Colors is { Length: > 0 } && mesh.Colors.Length == mesh.Vertices.Length;
         if (hasColors) m.Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4));
+        var hasUvs = mesh.Uvs is { } uvs && uvs.Length == mesh.Vertices.Length;
         foreach (var (source, local) in map)
         {
             var v = mesh.Vertices[source];
-            var nn = source < mesh.Normals.Length ? mesh.Normals[source] : System.Numerics.Vector3.UnitY;
+            var nn = source < mesh.Normals.Length ? mesh.Normals[source] : Vector3.UnitY;
             m.Vertices[local * 3] = v.X; m.Vertices[local * 3 + 1] = v.Y; m.Vertices[local * 3 + 2] = v.Z;
             m.Normals[local * 3] = nn.X; m.Normals[local * 3 + 1] = nn.Y; m.Normals[local * 3 + 2] = nn.Z;
+            if (hasUvs)
+            {
+                var uv = mesh.Uvs![source];
+                m.TexCoords[local * 2] = uv.X; m.TexCoords[local * 2 + 1] = uv.Y;
+            }
             if (hasColors)
             {
                 var c = mesh.Colors![source];
@@ -88,8 +100,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, parts) in uploaded.Values)
-            foreach (var p in parts) Raylib.UnloadMesh(p);
+        foreach (var entry in uploaded.Values)
+            foreach (var p in entry.Parts) Raylib.UnloadMesh(p);
         uploaded.Clear();
     }
 }

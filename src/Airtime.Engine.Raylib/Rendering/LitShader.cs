@@ -3,24 +3,35 @@ using Raylib_cs;
 
 namespace Airtime.Engine.RaylibBackend.Rendering;
 
-/// <summary>One directional light, ambient, emission and distance fog.</summary>
+/// <summary>
+/// The sun with its shadow map, sky-tinted ambient, a texture, emission, a highlight and distance
+/// fog in the horizon's colour.
+/// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec2 uvScroll;
+        uniform float time;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragWorld;
+        out vec2 fragUv;
+        out vec4 fragShadow;
         void main() {
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+            fragUv = vertexTexCoord + uvScroll * time;
+            fragShadow = lightVP * vec4(fragWorld, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -30,6 +41,10 @@ public sealed unsafe class LitShader : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragWorld;
+        in vec2 fragUv;
+        in vec4 fragShadow;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -39,12 +54,36 @@ public sealed unsafe class LitShader : IDisposable
         uniform float fogDensity;
         uniform vec3 viewPos;
         uniform int unlit;
+        uniform int shadows;
+        uniform float gloss;
+        uniform float shadowTexel;
         out vec4 finalColor;
+        float sunVisible(vec3 n) {
+            if (shadows == 0) return 1.0;
+            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0015 + 0.003 * (1.0 - abs(dot(n, lightDir)));
+            float lit = 0.0;
+            for (int i = -1; i <= 1; i += 2)
+                for (int j = -1; j <= 1; j += 2)
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(i, j) * shadowTexel * 0.75).r ? 0.0 : 1.0;
+            // Fade out towards the map's edge so its square never shows.
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            return mix(1.0, lit * 0.25, clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0));
+        }
         void main() {
-            vec4 base = colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = unlit == 1 ? base.rgb : base.rgb * (ambient + lightColor * diffuse) + emission;
+            vec4 base = colDiffuse * fragColor * texture(texture0, fragUv);
+            vec3 lit = base.rgb;
+            if (unlit == 0) {
+                vec3 n = normalize(fragNormal);
+                vec3 toEye = normalize(viewPos - fragWorld);
+                if (dot(n, toEye) < 0.0) n = -n;
+                float diffuse = max(dot(n, -lightDir), 0.0);
+                float sun = diffuse > 0.0 ? sunVisible(n) : 1.0;
+                float sky = 0.8 + 0.2 * n.y;
+                float highlight = gloss * pow(max(dot(n, normalize(toEye - lightDir)), 0.0), 40.0);
+                lit = base.rgb * (ambient * sky + lightColor * diffuse * (0.35 + 0.65 * sun)) + lightColor * highlight * sun + emission;
+            }
             float dist = length(viewPos - fragWorld);
             float fog = 1.0 - exp(-fogDensity * dist);
             finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), base.a);
@@ -52,12 +91,15 @@ public sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly int lightDirLoc, lightColorLoc, ambientLoc, emissionLoc, fogColorLoc, fogDensityLoc, viewPosLoc, unlitLoc;
+    private readonly int lightVpLoc, shadowsLoc, glossLoc, uvScrollLoc, timeLoc, shadowTexelLoc;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        // The shadow map rides in the material's second texture slot.
+        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(Shader, "shadowMap");
         lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
@@ -66,28 +108,46 @@ public sealed unsafe class LitShader : IDisposable
         fogDensityLoc = Raylib.GetShaderLocation(Shader, "fogDensity");
         viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
         unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
+        lightVpLoc = Raylib.GetShaderLocation(Shader, "lightVP");
+        shadowsLoc = Raylib.GetShaderLocation(Shader, "shadows");
+        glossLoc = Raylib.GetShaderLocation(Shader, "gloss");
+        uvScrollLoc = Raylib.GetShaderLocation(Shader, "uvScroll");
+        timeLoc = Raylib.GetShaderLocation(Shader, "time");
+        shadowTexelLoc = Raylib.GetShaderLocation(Shader, "shadowTexel");
     }
 
     public Shader Shader { get; }
 
-    public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, float fogDensity, Vector3 viewPos)
+    public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, float fogDensity, Vector3 viewPos, float time)
     {
         Set(lightDirLoc, Vector3.Normalize(lightDir));
         Set(lightColorLoc, lightColor);
         Set(ambientLoc, ambient);
         Set(fogColorLoc, fogColor);
-        Raylib.SetShaderValue(Shader, fogDensityLoc, &fogDensity, ShaderUniformDataType.Float);
+        Set(fogDensityLoc, fogDensity);
         Set(viewPosLoc, viewPos);
+        Set(timeLoc, time);
     }
 
-    public void SetSurface(Vector3 emission, bool isUnlit)
+    /// <summary>The light's view-projection in the numerics convention, or null without shadows this frame.</summary>
+    public void SetShadows(Matrix4x4? lightViewProjection, int mapSize)
+    {
+        Set(shadowsLoc, lightViewProjection is null ? 0 : 1);
+        if (lightViewProjection is { } vp) Raylib.SetShaderValueMatrix(Shader, lightVpLoc, Matrix4x4.Transpose(vp));
+        Set(shadowTexelLoc, 1f / mapSize);
+    }
+
+    public void SetSurface(Vector3 emission, bool isUnlit, float gloss, Vector2 uvScroll)
     {
         Set(emissionLoc, emission);
-        var flag = isUnlit ? 1 : 0;
-        Raylib.SetShaderValue(Shader, unlitLoc, &flag, ShaderUniformDataType.Int);
+        Set(unlitLoc, isUnlit ? 1 : 0);
+        Set(glossLoc, gloss);
+        Raylib.SetShaderValue(Shader, uvScrollLoc, &uvScroll, ShaderUniformDataType.Vec2);
     }
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+    private void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float);
+    private void Set(int loc, int v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Int);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

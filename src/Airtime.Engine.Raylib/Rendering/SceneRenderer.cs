@@ -1,5 +1,6 @@
 using System.Numerics;
 using Airtime.Engine.Rendering;
+using Airtime.Engine.RaylibBackend.Ui;
 using Raylib_cs;
 using EngineCamera = Airtime.Engine.Rendering.Camera;
 using EngineColor = Airtime.Engine.Rendering.Color;
@@ -8,20 +9,32 @@ using Airtime.Engine.Scenes;
 namespace Airtime.Engine.RaylibBackend.Rendering;
 
 /// <summary>
-/// Draws the scene's mesh renderers through the main camera with one light. The engine's world is
-/// left-handed; mirroring x once here (positions, camera, light) is all OpenGL needs.
+/// Draws the scene through the main camera: the sky, the sun's shadows, the solid meshes, then the
+/// see-through ones far to near. The engine's world is left-handed; mirroring x once here (positions,
+/// camera, light) is all OpenGL needs.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private readonly GpuMeshCache meshes = new();
+    private readonly TextureCache textures = new();
     private readonly LitShader shader = new();
+    private readonly SkyDome sky = new();
+    private readonly ShadowMap shadows = new();
+    private readonly List<(float Distance, MeshRenderer Renderer)> seeThrough = new();
+    private readonly Texture2D white;
     private Raylib_cs.Material material;
+    private Matrix4x4? lightViewProjection;
 
     public SceneRenderer()
     {
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        unsafe
+        {
+            white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.Texture;
+        }
     }
 
     /// <summary>Extra world-space drawing (particles, trails), called inside the 3D pass.</summary>
@@ -32,6 +45,36 @@ public sealed class SceneRenderer : IDisposable
     public static Vector3 ToGl(Vector3 v) => new(-v.X, v.Y, v.Z);
 
     public Raylib_cs.Color ClearColor(EngineCamera? camera) => ToRaylib(camera?.ClearColor ?? new EngineColor(0.1f, 0.1f, 0.12f));
+
+    /// <summary>Draws the sun's shadow map; call before the frame's drawing begins (it uses its own framebuffer).</summary>
+    public void Prepare(Runtime runtime)
+    {
+        lightViewProjection = null;
+        var camera = EngineCamera.Main;
+        var range = runtime.RenderSettings.ShadowRange;
+        if (camera is null || range <= 0f || !shadows.Usable) return;
+        var t = camera.Transform;
+        var flat = new Vector3(t.Forward.X, 0f, t.Forward.Z);
+        var focus = t.Position + (flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.Zero) * range * 0.3f;
+        var vp = ShadowMap.ViewProjection(ToGl(focus), ToGl(SunDirection()), range);
+        var reach = range * 0.75f;
+        var items = runtime.Renderables.Items;
+        shadows.Begin(vp);
+        for (var i = 0; i < items.Count; i++)
+        {
+            var r = items[i];
+            if (r.Mesh is null || !r.CastShadows || !r.IsActiveAndEnabled || r.Material.IsSeeThrough || r.Material.Unlit) continue;
+            var gpu = meshes.Get(r.Mesh);
+            var m = r.Transform.LocalToWorldMatrix;
+            var (centre, radius) = WorldSphere(gpu, m);
+            var away = centre - focus;
+            if (MathF.Abs(away.X) > reach + radius || MathF.Abs(away.Z) > reach + radius) continue;
+            var world = Matrix4x4.Transpose(m * Mirror);
+            foreach (var part in gpu.Parts) shadows.Cast(part, world);
+        }
+        shadows.End();
+        lightViewProjection = vp;
+    }
 
     public void Draw(Runtime runtime, int width, int height)
     {
@@ -55,24 +98,69 @@ public sealed class SceneRenderer : IDisposable
 
         var settings = runtime.RenderSettings;
         var sun = Light.Sun;
-        var lightDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
+        var lightDir = ToGl(SunDirection());
         var lightColor = sun is null ? Vector3.One : ToVector(sun.Color) * sun.Intensity;
-        shader.SetFrame(ToGl(lightDir), lightColor, ToVector(settings.Ambient), ToVector(settings.FogColor), settings.FogDensity, ToGl(t.Position));
+        var time = runtime.Clock.CurrentTime;
+        if (settings.Sky is { } look) sky.Draw(look, ToGl(t.Position), lightDir, camera.FarClip, time);
+        shader.SetFrame(lightDir, lightColor, ToVector(settings.Ambient), ToVector(settings.FogColor), settings.FogDensity, ToGl(t.Position), time);
+        shader.SetShadows(lightViewProjection, ShadowMap.Size);
 
+        var view = new ViewVolume(camera, aspect);
+        seeThrough.Clear();
         var items = runtime.Renderables.Items;
         for (var i = 0; i < items.Count; i++)
         {
             var r = items[i];
             if (r.Mesh is null || !r.IsActiveAndEnabled) continue;
-            var world = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix * Mirror);
-            unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.Material.Color); }
-            shader.SetSurface(ToVector(r.Material.Emission), r.Material.Unlit);
-            foreach (var part in meshes.Get(r.Mesh)) Raylib.DrawMesh(part, material, world);
-            DrawnMeshes++;
+            if (r.Material.IsSeeThrough)
+            {
+                seeThrough.Add((Vector3.DistanceSquared(r.Transform.Position, t.Position), r));
+                continue;
+            }
+            DrawOne(r, view);
+        }
+        if (seeThrough.Count > 0)
+        {
+            seeThrough.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DisableDepthMask();
+            foreach (var (_, r) in seeThrough)
+            {
+                Raylib.BeginBlendMode(r.Material.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                DrawOne(r, view);
+                Raylib.EndBlendMode();
+            }
+            Rlgl.EnableDepthMask();
         }
         foreach (var draw in WorldDrawers) draw(cam3);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        textures.EndFrame();
+    }
+
+    private void DrawOne(MeshRenderer r, in ViewVolume view)
+    {
+        var gpu = meshes.Get(r.Mesh!);
+        var m = r.Transform.LocalToWorldMatrix;
+        var (centre, radius) = WorldSphere(gpu, m);
+        if (!view.Sees(centre, radius)) return;
+        var surface = r.Material;
+        unsafe
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(surface.Color);
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture is { } picture ? textures.Get(picture) : white;
+        }
+        shader.SetSurface(ToVector(surface.Emission), surface.Unlit, surface.Gloss, surface.TextureScroll);
+        var world = Matrix4x4.Transpose(m * Mirror);
+        foreach (var part in gpu.Parts) Raylib.DrawMesh(part, material, world);
+        DrawnMeshes++;
+    }
+
+    private static Vector3 SunDirection() => Light.Sun is { } sun ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+
+    private static (Vector3 Centre, float Radius) WorldSphere(GpuMesh gpu, in Matrix4x4 m)
+    {
+        var scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        return (Vector3.Transform(gpu.Centre, m), gpu.Radius * scale);
     }
 
     public static Raylib_cs.Color ToRaylib(EngineColor c) =>
@@ -84,6 +172,9 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        textures.Dispose();
         shader.Dispose();
+        sky.Dispose();
+        shadows.Dispose();
     }
 }

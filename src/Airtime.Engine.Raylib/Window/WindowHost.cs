@@ -146,6 +146,7 @@ public sealed class WindowHost : FrameHost, IDisposable
         Fonts.RebuildIfNeeded();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        Scene.Prepare(runtime);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Scene.ClearColor(Engine.Rendering.Camera.Main));
         Scene.Draw(runtime, width, height);

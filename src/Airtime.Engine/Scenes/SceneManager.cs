@@ -1,3 +1,4 @@
+using Airtime.Engine.Rendering;
 using Airtime.Engine.Platform;
 
 namespace Airtime.Engine.Scenes;
@@ -89,6 +90,8 @@ public sealed class SceneManager
 
         ActiveScene = new Scene(name, index);
         CreationSpace = ActiveScene;
+        // Fresh before the build, so a scene's builder can set its own sky and fog.
+        runtime.RenderSettings = new RenderSettings();
         using (runtime.Lifecycle.Batch())
         {
             try { catalog[index].Build(); }

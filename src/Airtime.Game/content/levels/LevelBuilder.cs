@@ -2,6 +2,7 @@ using System.Numerics;
 using Airtime.Engine.Rendering;
 using Airtime.Game.Content.Levels.Pieces;
 using Airtime.Game.Content.Scenes;
+using Airtime.Game.Content.Scenery;
 using Airtime.Game.Core;
 using Airtime.Game.Menus;
 using Airtime.Game.Menus.Results;
@@ -16,7 +17,11 @@ public static class LevelBuilder
     /// <summary>The scene builder for a level file; a bad file is logged with its problem and leaves an empty scene.</summary>
     public static Action For(string sceneName) => () =>
     {
-        try { Build(LevelFileLoader.Load(LevelFileLoader.PathOf(sceneName))); }
+        try
+        {
+            Build(LevelFileLoader.Load(LevelFileLoader.PathOf(sceneName)));
+            WorldLook.Of(WorldFamilies.Of(sceneName)).Apply(Camera.Main);
+        }
         catch (LevelFileException e) { Log.Error(e.Message); }
     };
 

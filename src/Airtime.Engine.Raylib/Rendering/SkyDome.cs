@@ -1,0 +1,119 @@
+using System.Numerics;
+using Airtime.Engine.Rendering;
+using Raylib_cs;
+
+namespace Airtime.Engine.RaylibBackend.Rendering;
+
+/// <summary>A sphere around the camera, drawn first and without depth: gradient, sun glow and value-noise clouds.</summary>
+public sealed unsafe class SkyDome : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 direction;
+        void main() {
+            direction = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 direction;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 below;
+        uniform vec3 sunColor;
+        uniform vec3 cloudColor;
+        uniform vec3 sunDir;
+        uniform float cover;
+        uniform float cloudsBelow;
+        uniform float time;
+        out vec4 finalColor;
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float noise(vec2 p) {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
+        }
+        float clouds(vec2 p) {
+            float v = noise(p) * 0.55 + noise(p * 2.1 + 3.7) * 0.3 + noise(p * 4.3 + 9.1) * 0.15;
+            return smoothstep(1.0 - cover, 1.05 - cover * 0.5, v);
+        }
+        void main() {
+            vec3 d = normalize(direction);
+            float h = d.y;
+            vec3 sky = h >= 0.0 ? mix(horizon, zenith, pow(h, 0.6)) : mix(horizon, below, pow(-h, 0.5));
+            float s = max(dot(d, -sunDir), 0.0);
+            sky += sunColor * (pow(s, 12.0) * 0.35 + smoothstep(0.9985, 0.9992, s) * 1.5);
+            float layer = h >= 0.0 ? 1.0 : cloudsBelow;
+            if (layer > 0.0 && abs(h) > 0.01) {
+                vec2 p = d.xz / (abs(h) + 0.08) * 1.4 + vec2(time * 0.01, time * 0.004);
+                float c = clouds(p) * smoothstep(0.0, 0.25, abs(h)) * layer;
+                vec3 lit = cloudColor * (0.85 + 0.25 * pow(s, 4.0));
+                sky = mix(sky, lit, c * 0.9);
+            }
+            finalColor = vec4(sky, 1.0);
+        }
+        """;
+
+    private readonly Raylib_cs.Mesh sphere;
+    private Raylib_cs.Material material;
+    private readonly int zenithLoc, horizonLoc, belowLoc, sunColorLoc, cloudColorLoc, sunDirLoc, coverLoc, belowCloudsLoc, timeLoc;
+
+    public SkyDome()
+    {
+        sphere = Raylib.GenMeshSphere(1f, 16, 24);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        var s = material.Shader;
+        zenithLoc = Raylib.GetShaderLocation(s, "zenith");
+        horizonLoc = Raylib.GetShaderLocation(s, "horizon");
+        belowLoc = Raylib.GetShaderLocation(s, "below");
+        sunColorLoc = Raylib.GetShaderLocation(s, "sunColor");
+        cloudColorLoc = Raylib.GetShaderLocation(s, "cloudColor");
+        sunDirLoc = Raylib.GetShaderLocation(s, "sunDir");
+        coverLoc = Raylib.GetShaderLocation(s, "cover");
+        belowCloudsLoc = Raylib.GetShaderLocation(s, "cloudsBelow");
+        timeLoc = Raylib.GetShaderLocation(s, "time");
+    }
+
+    /// <summary>Draws the sky around <paramref name="glEye"/>; call inside the 3D pass before anything else.</summary>
+    public void Draw(Sky sky, Vector3 glEye, Vector3 glSunDir, float farClip, float time)
+    {
+        var s = material.Shader;
+        Set(s, zenithLoc, sky.Zenith);
+        Set(s, horizonLoc, sky.Horizon);
+        Set(s, belowLoc, sky.Below);
+        Set(s, sunColorLoc, sky.Sun);
+        Set(s, cloudColorLoc, sky.Clouds);
+        var dir = Vector3.Normalize(glSunDir);
+        Raylib.SetShaderValue(s, sunDirLoc, &dir, ShaderUniformDataType.Vec3);
+        var cover = Math.Clamp(sky.Cover, 0f, 1f);
+        Raylib.SetShaderValue(s, coverLoc, &cover, ShaderUniformDataType.Float);
+        var belowClouds = sky.CloudsBelow ? 1f : 0f;
+        Raylib.SetShaderValue(s, belowCloudsLoc, &belowClouds, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, timeLoc, &time, ShaderUniformDataType.Float);
+        var radius = farClip * 0.5f;
+        var world = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(glEye));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(sphere, material, world);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void Set(Shader s, int loc, Airtime.Engine.Rendering.Color c)
+    {
+        var v = new Vector3(c.R, c.G, c.B);
+        Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(material.Shader);
+        Raylib.UnloadMesh(sphere);
+    }
+}
