@@ -1,4 +1,5 @@
 using System.Numerics;
+using Airtime.Engine.Platform;
 using Raylib_cs;
 
 namespace Airtime.Engine.RaylibBackend.Rendering;
@@ -35,6 +36,7 @@ public sealed class ShadowMap : IDisposable
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.FramebufferAttach(framebuffer, Texture.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Usable = Rlgl.FramebufferComplete(framebuffer);
+        if (!Usable) Log.Warning("Shadows are off: this graphics driver can't draw the sun's depth map");
         Rlgl.DisableFramebuffer();
         material = Raylib.LoadMaterialDefault();
         material.Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
@@ -72,11 +74,14 @@ public sealed class ShadowMap : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewProjection));
         Rlgl.DisableBackfaceCulling();
+        // Without the depth test GL writes no depth at all.
+        Rlgl.EnableDepthTest();
     }
 
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         Rlgl.DisableFramebuffer();
         // The window's 2D pass goes on from the screen's own matrices and viewport.
         Rlgl.SetMatrixProjection(savedProjection);

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Airtime.Engine.RaylibBackend.Rendering;
 
-/// <summary>A sphere around the camera, drawn first and without depth: gradient, sun glow and value-noise clouds.</summary>
+/// <summary>A sphere around the camera, drawn first and without depth: gradient, sun glow and clouds from a tiling noise picture.</summary>
 public sealed unsafe class SkyDome : IDisposable
 {
     private const string Vertex = """
@@ -31,15 +31,9 @@ public sealed unsafe class SkyDome : IDisposable
         uniform float cloudsBelow;
         uniform float time;
         out vec4 finalColor;
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-        float noise(vec2 p) {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
-        }
+        uniform sampler2D texture0;
         float clouds(vec2 p) {
-            float v = noise(p) * 0.55 + noise(p * 2.1 + 3.7) * 0.3 + noise(p * 4.3 + 9.1) * 0.15;
+            float v = texture(texture0, p).r;
             return smoothstep(1.0 - cover, 1.05 - cover * 0.5, v);
         }
         void main() {
@@ -50,7 +44,7 @@ public sealed unsafe class SkyDome : IDisposable
             sky += sunColor * (pow(s, 12.0) * 0.35 + smoothstep(0.9985, 0.9992, s) * 1.5);
             float layer = h >= 0.0 ? 1.0 : cloudsBelow;
             if (layer > 0.0 && abs(h) > 0.01) {
-                vec2 p = d.xz / (abs(h) + 0.08) * 1.4 + vec2(time * 0.01, time * 0.004);
+                vec2 p = d.xz / (abs(h) + 0.08) * 0.25 + vec2(time * 0.002, time * 0.0008);
                 float c = clouds(p) * smoothstep(0.0, 0.25, abs(h)) * layer;
                 vec3 lit = cloudColor * (0.85 + 0.25 * pow(s, 4.0));
                 sky = mix(sky, lit, c * 0.9);
@@ -61,6 +55,7 @@ public sealed unsafe class SkyDome : IDisposable
 
     private readonly Raylib_cs.Mesh sphere;
     private Raylib_cs.Material material;
+    private readonly Texture2D cloudTexture;
     private readonly int zenithLoc, horizonLoc, belowLoc, sunColorLoc, cloudColorLoc, sunDirLoc, coverLoc, belowCloudsLoc, timeLoc;
 
     public SkyDome()
@@ -68,6 +63,8 @@ public sealed unsafe class SkyDome : IDisposable
         sphere = Raylib.GenMeshSphere(1f, 16, 24);
         material = Raylib.LoadMaterialDefault();
         material.Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        cloudTexture = CloudNoise.Texture();
+        unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = cloudTexture; }
         var s = material.Shader;
         zenithLoc = Raylib.GetShaderLocation(s, "zenith");
         horizonLoc = Raylib.GetShaderLocation(s, "horizon");
@@ -114,6 +111,7 @@ public sealed unsafe class SkyDome : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(material.Shader);
+        Raylib.UnloadTexture(cloudTexture);
         Raylib.UnloadMesh(sphere);
     }
 }

@@ -102,6 +102,8 @@ public sealed class WindowHost : FrameHost, IDisposable
     private int PaceRate()
     {
         var target = runtime.Clock.TargetFrameRate;
+        // Frame times are measured uncapped.
+        if (options.LogFrameTimes) return 0;
         if (target > 0) return target;
         return options.VSync ? refreshRate : 0;
     }
