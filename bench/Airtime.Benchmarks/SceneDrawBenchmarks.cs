@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Security.Cryptography;
 using Airtime.Engine;
+using Airtime.Engine.Hosting;
 using Airtime.Engine.RaylibBackend.Rendering;
 using Airtime.Game.Content;
 using Airtime.Game.Devtools;
@@ -33,7 +34,7 @@ public class SceneDrawBenchmarks
         runtime.Input.ScreenSize = new Vector2(Width, Height);
         window = new HiddenSceneWindow(runtime, Width, Height);
         AutopilotRun.Begin(runtime, "Level_3");
-        for (var i = 0; i < 8 * 60; i++) runtime.Frame(AutopilotRun.FrameSeconds);
+        new HeadlessHost(runtime, AutopilotRun.FrameSeconds).Frames(8 * 60);
         for (var i = 0; i < 3; i++) window.DrawScene();
     }
 
