@@ -20,10 +20,10 @@ public sealed class DesktopDrivingInput : Behaviour
     private static readonly Key[] Accelerate = [Key.Up, Key.W];
     private static readonly Key[] Reverse = [Key.Down, Key.S];
 
-    // The steering keys give full lock up to 25 mph, narrowing evenly to 0.4 of it at 100 mph and above.
-    public const float FullLockUpToMph = 25f;
-    public const float NarrowestLockFromMph = 100f;
-    public const float HighSpeedLock = 0.4f;
+    // The steering keys give full lock up to 20 mph, narrowing evenly to 0.3 of it at 90 mph and above.
+    public const float FullLockUpToMph = 20f;
+    public const float NarrowestLockFromMph = 90f;
+    public const float HighSpeedLock = 0.3f;
 
     private readonly Dictionary<string, float> written = new();
     private readonly KeyAxisRamp steeringKeys = new(0.2f, 0.12f);

@@ -33,10 +33,10 @@ public sealed class KeyboardRampTests
 
     [Theory]
     [InlineData(0f, 1f)]
-    [InlineData(25f, 1f)]
-    [InlineData(62.5f, 0.7f)]
-    [InlineData(100f, 0.4f)]
-    [InlineData(180f, 0.4f)]
+    [InlineData(20f, 1f)]
+    [InlineData(55f, 0.65f)]
+    [InlineData(90f, 0.3f)]
+    [InlineData(180f, 0.3f)]
     public void The_steering_keys_lock_narrows_with_speed(float mph, float lockShare) =>
         Assert.Equal(lockShare, DesktopDrivingInput.SteeringLockAt(mph), 4);
 
@@ -56,7 +56,7 @@ public sealed class KeyboardRampTests
         car.Body.Velocity = car.Car.Transform.Forward * 50f;
         keys.PressKey(Key.A);
         car.Frames(30);
-        Assert.InRange(VirtualInput.GetAxis("Horizontal"), -0.45f, -0.35f);
+        Assert.InRange(VirtualInput.GetAxis("Horizontal"), -0.35f, -0.25f);
         Assert.Equal(VirtualInput.GetAxis("Horizontal"), car.Controller.SteerAngle / car.Controller.maximumSteerAngle, 4);
     }
 }
