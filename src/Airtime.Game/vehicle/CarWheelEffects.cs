@@ -18,6 +18,10 @@ public sealed class CarWheelEffects : Behaviour, IWheelEffects
     public const string DetachedParentName = "Skid Trails - Detached";
     public const float TrailLifetimeSeconds = 10f;
 
+    /// <summary>Below this speed (m/s) a spinning wheel's smoke is fainter, down to a sixteenth, so a burnout at the start does not hide the car.</summary>
+    public const float FullSmokeFromSpeed = 12f;
+    private const float LeastSmokeShare = 0.06f;
+
     public Transform? skidTrailTemplate;
 
     private static Transform? skidTrailsDetachedParent;
@@ -27,6 +31,7 @@ public sealed class CarWheelEffects : Behaviour, IWheelEffects
     private WheelCollider wheelCollider = null!;
     private Settings settings = null!;
     private GameState gameState = null!;
+    private Color smokeColor;
 
     public bool Skidding { get; private set; }
     public bool PlayingAudio { get; private set; }
@@ -38,7 +43,11 @@ public sealed class CarWheelEffects : Behaviour, IWheelEffects
         gameState = GameState.Instance;
         skidParticles = Transform.Root.GetComponentInChildren<ParticleSystem>();
         if (skidParticles is null) Log.Warning(" no particle system found on car to generate smoke particles");
-        else skidParticles.Stop();
+        else
+        {
+            skidParticles.Stop();
+            smokeColor = skidParticles.StartColor;
+        }
         wheelCollider = GetComponent<WheelCollider>() ?? throw new InvalidOperationException($"'{Name}' has no wheel collider");
         audioSource = GetComponent<AudioSource>();
         PlayingAudio = false;
@@ -56,6 +65,9 @@ public sealed class CarWheelEffects : Behaviour, IWheelEffects
     {
         if (skidParticles is not null)
         {
+            var speed = wheelCollider.AttachedRigidbody?.Velocity.Length() ?? FullSmokeFromSpeed;
+            var share = Math.Clamp(speed / FullSmokeFromSpeed, LeastSmokeShare, 1f);
+            skidParticles.StartColor = smokeColor.WithAlpha(smokeColor.A * share);
             skidParticles.Transform.Position = Transform.Position - Transform.Up * wheelCollider.Radius;
             skidParticles.Emit(1);
         }

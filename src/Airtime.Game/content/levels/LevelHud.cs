@@ -46,6 +46,10 @@ public static class LevelHud
         var pause = canvas.GameObject.AddComponent<PauseShortcut>();
         pause.input = input;
         pause.infoOverlay = overlay;
+        var paused = HudPill.Build(hud, "Paused", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(300f, 72f), 40f);
+        paused.GameObject.AddComponent<TranslattionTag>().Tag = "menu_paused";
+        pause.pausedBanner = paused.Transform.Parent!.GameObject;
+        pause.pausedBanner.SetActive(false);
         RoundButton(hud, "PauseButton", HudIcons.Pause, new Vector2(-60f, -50f), 76f).OnClick.AddListener(pause.Press);
         RoundButton(hud, "InfoButton", HudIcons.Info, new Vector2(-150f, -50f), 60f).OnClick.AddListener(() => input.ToggleInfo(overlay));
         RoundButton(hud, "VideoButton", HudIcons.Video, new Vector2(-225f, -50f), 60f).OnClick.AddListener(input.YoutubeLink);
@@ -56,9 +60,9 @@ public static class LevelHud
     private static GameObject InfoOverlay(Transform hud, GenericInput input)
     {
         var overlay = UiFactory.Panel(hud, "InfoOverlay", new Vector2(760f, 330f), Theme.Current.Panel.WithAlpha(0.92f));
-        var text = UiFactory.Label(overlay.Transform, "Label", Translations.Get("ui_controls-help"), Vector2.Zero, Theme.Current.BodyFontSize,
-            TextAnchor.MiddleCenter);
+        var text = UiFactory.Label(overlay.Transform, "Label", "", Vector2.Zero, Theme.Current.BodyFontSize, TextAnchor.MiddleCenter);
         text.RectTransform.Fill(Theme.Current.PaddingSize);
+        text.GameObject.AddComponent<TranslattionTag>().Tag = "ui_controls-help";
         overlay.GameObject.AddComponent<Button>().OnClick.AddListener(() => input.ToggleInfo(overlay.GameObject));
         overlay.GameObject.SetActive(false);
         return overlay.GameObject;
