@@ -37,19 +37,3 @@ internal enum MessageKind : byte
     StateRelay = 79,
     ClockReply = 80,
 }
-
-internal static class MessageRules
-{
-    /// <summary>The allow-list of what a client may send; everything else is refused unread.</summary>
-    public static bool IsClientToServer(MessageKind kind) => kind is >= MessageKind.JoinLobby and <= MessageKind.ClockRequest;
-
-    public static bool IsServerToClient(MessageKind kind) => kind is >= MessageKind.JoinedLobby and <= MessageKind.ClockReply;
-}
-
-/// <summary>LiteNetLib channels: everything ordered and reliable, except the per-object state streams.</summary>
-internal static class Channels
-{
-    public const byte Reliable = 0;
-    public const byte States = 1;
-    public const byte Count = 2;
-}

@@ -1,14 +1,18 @@
 using Airtime.Rooms.Protocol;
-using LiteNetLib;
+using Airtime.Rooms.Transport;
 
 namespace Airtime.Rooms.Server;
 
 /// <summary>One connected client: who it is, where it is and how fast it may talk.</summary>
-internal sealed class ClientSession(NetPeer peer, string nickname, RoomServerSettings settings)
+internal sealed class ClientSession(long id, Connection connection, string nickname, RoomServerSettings settings)
 {
-    public NetPeer Peer { get; } = peer;
+    private readonly TokenBucket messageRate = new(settings.MessagesPerSecond, settings.MessageBurst);
+    private readonly TokenBucket byteRate = new(settings.BytesPerSecond, settings.ByteBurst);
 
-    public int Id => Peer.Id;
+    /// <summary>Unique for the life of the server (connection ids of the transport are reused).</summary>
+    public long Id { get; } = id;
+
+    public Connection Connection { get; } = connection;
 
     public string Nickname { get; set; } = nickname;
 
@@ -25,9 +29,6 @@ internal sealed class ClientSession(NetPeer peer, string nickname, RoomServerSet
     public int ObjectCount { get; set; }
 
     public bool MalformedLogged { get; set; }
-
-    private readonly TokenBucket messageRate = new(settings.MessagesPerSecond, settings.MessageBurst);
-    private readonly TokenBucket byteRate = new(settings.BytesPerSecond, settings.ByteBurst);
 
     public bool TryConsume(int bytes, long nowTicks) =>
         messageRate.TryTake(1, nowTicks) & byteRate.TryTake(bytes, nowTicks);

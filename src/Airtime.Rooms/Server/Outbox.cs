@@ -1,31 +1,54 @@
 using Airtime.Rooms.Protocol;
-using LiteNetLib;
 
 namespace Airtime.Rooms.Server;
 
-/// <summary>The server thread's message builder and sender; remembers that a flush is due.</summary>
+/// <summary>The server thread's message builder: each message goes to the audience and on the channel its kind's rule names.</summary>
 internal sealed class Outbox(ServerStats stats)
 {
+    private MessageRule rule;
+
     public WireWriter Writer { get; } = new();
 
-    public bool FlushDue { get; set; }
-
-    public WireWriter Start(MessageKind kind) => Writer.Start(kind);
-
-    public void SendTo(ClientSession session, bool unreliable = false)
+    public WireWriter Start(MessageKind kind)
     {
-        if (unreliable)
-            session.Peer.Send(Writer.Written, Channels.States, DeliveryMethod.Unreliable);
-        else
-            session.Peer.Send(Writer.Written, Channels.Reliable, DeliveryMethod.ReliableOrdered);
-        stats.Sent();
-        FlushDue = true;
+        rule = MessageRules.Of(kind);
+        return Writer.Start(kind);
     }
 
-    public void SendToAll(IReadOnlyList<ClientSession> sessions, ClientSession? except = null, bool unreliable = false)
+    /// <summary>Sends the message to its audience in <paramref name="room"/>; <paramref name="subject"/> is the member it is about.</summary>
+    public void Deliver(ServerRoom room, ClientSession? subject, RpcTarget target = RpcTarget.All)
+    {
+        switch (rule.To)
+        {
+            case Audience.Requester:
+                SendTo(subject!);
+                break;
+            case Audience.Room:
+            case Audience.Addressed when target == RpcTarget.All:
+                SendToAll(room.Members);
+                break;
+            case Audience.OthersInRoom:
+                SendToAll(room.Members, except: subject);
+                break;
+            case Audience.Addressed:
+                if (room.Master is { } master)
+                    SendTo(master);
+                break;
+            default:
+                throw new InvalidOperationException($"{rule.To} is not an audience within a room");
+        }
+    }
+
+    public void SendTo(ClientSession session)
+    {
+        session.Connection.Send(Writer.Written, rule.Delivery);
+        stats.Sent();
+    }
+
+    public void SendToAll(IReadOnlyList<ClientSession> sessions, ClientSession? except = null)
     {
         foreach (var session in sessions)
             if (session != except)
-                SendTo(session, unreliable);
+                SendTo(session);
     }
 }

@@ -32,12 +32,23 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
             stats.CountRateLimited();
             return;
         }
+        if (!MessageRules.TryGet(data[0], out var rule) || !rule.FromClient)
+        {
+            Malformed(session, $"kind {data[0]} is not accepted from clients");
+            return;
+        }
+        var kind = (MessageKind)data[0];
+        if (Breaks(rule, session) is { } refusal)
+        {
+            if (rule.AnswersRefusals)
+                Refuse(session, kind, refusal.Code, refusal.Message);
+            else
+                stats.CountRefused();
+            return;
+        }
         try
         {
-            var reader = new WireReader(data);
-            var kind = (MessageKind)reader.ReadByte();
-            if (!MessageRules.IsClientToServer(kind))
-                throw new MalformedMessageException($"kind {(byte)kind} is not accepted from clients");
+            var reader = new WireReader(data[1..]);
             Dispatch(session, kind, ref reader);
         }
         catch (MalformedMessageException e)
@@ -52,35 +63,34 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
         lobby.Exit(session);
     }
 
+    /// <summary>The sender and state checks of the rule table; the content checks follow in each handler.</summary>
+    private static (RefusalCode Code, string Message)? Breaks(MessageRule rule, ClientSession session) => rule switch
+    {
+        { State: Standing.OutsideRoom } when session.Room != null => (RefusalCode.WrongState, "leave the room first"),
+        { State: Standing.InRoom } when session.Room == null => (RefusalCode.WrongState, "not in a room"),
+        { From: Sender.MasterClient } when !session.Room!.IsMaster(session) => (RefusalCode.NotMasterClient, "only the master client may change the room"),
+        _ => null,
+    };
+
     private void Dispatch(ClientSession session, MessageKind kind, ref WireReader r)
     {
         switch (kind)
         {
-            case MessageKind.JoinLobby: r.ExpectEnd(); JoinLobby(session); break;
+            case MessageKind.JoinLobby: r.ExpectEnd(); lobby.Enter(session); break;
             case MessageKind.SetNickname: SetNickname(session, ref r); break;
             case MessageKind.CreateRoom: CreateRoom(session, ref r); break;
             case MessageKind.JoinRoom: JoinRoom(session, ref r); break;
             case MessageKind.LeaveRoom: r.ExpectEnd(); LeaveRoom(session); break;
-            case MessageKind.SetRoomProperties: SetRoomProperties(session, ref r); break;
-            case MessageKind.SetRoomFlags: SetRoomFlags(session, ref r); break;
+            case MessageKind.SetRoomProperties: SetRoomProperties(session.Room!, session, ref r); break;
+            case MessageKind.SetRoomFlags: SetRoomFlags(session.Room!, ref r); break;
             case MessageKind.SetPlayerProperties: SetPlayerProperties(session, ref r); break;
-            case MessageKind.Rpc: Rpc(session, ref r); break;
-            case MessageKind.Instantiate: Instantiate(session, ref r); break;
-            case MessageKind.Destroy: Destroy(session, ref r); break;
-            case MessageKind.StateBatch: StateBatch(session, ref r); break;
+            case MessageKind.Rpc: Rpc(session.Room!, session, ref r); break;
+            case MessageKind.Instantiate: Instantiate(session.Room!, session, ref r); break;
+            case MessageKind.Destroy: Destroy(session.Room!, session, ref r); break;
+            case MessageKind.StateBatch: StateBatch(session.Room!, session, ref r); break;
             case MessageKind.ClockRequest: ClockRequest(session, ref r); break;
             default: throw new MalformedMessageException($"kind {kind} has no handler");
         }
-    }
-
-    private void JoinLobby(ClientSession session)
-    {
-        if (session.Room != null)
-        {
-            Refuse(session, MessageKind.JoinLobby, RefusalCode.WrongState, "leave the room before joining the lobby");
-            return;
-        }
-        lobby.Enter(session);
     }
 
     private void SetNickname(ClientSession session, ref WireReader r)
@@ -101,10 +111,10 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
         var lobbyKeys = WireValues.ReadStrings(ref r, settings.MaxRoomProperties, WireValues.MaxKeyChars);
         r.ExpectEnd();
 
-        string? problem = session.Room != null ? "already in a room" : null;
-        var code = RefusalCode.WrongState;
-        if (problem == null && (name.Length == 0 || TextSanitizer.HasControlCharacters(name)))
-            (problem, code) = ("room names must be 1-64 printable characters", RefusalCode.InvalidName);
+        string? problem = null;
+        var code = RefusalCode.InvalidName;
+        if (name.Length == 0 || TextSanitizer.HasControlCharacters(name))
+            problem = "room names must be 1-64 printable characters";
         if (problem == null && lobby.TryGetRoom(name, out _))
             (problem, code) = ("a room with this name exists", RefusalCode.RoomExists);
         if (problem == null && lobby.RoomCount >= settings.MaxRooms)
@@ -130,9 +140,7 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
     {
         string name = r.ReadString(Snapshots.MaxNameChars);
         r.ExpectEnd();
-        if (session.Room != null)
-            Refuse(session, MessageKind.JoinRoom, RefusalCode.WrongState, "already in a room");
-        else if (!lobby.TryGetRoom(name, out var room))
+        if (!lobby.TryGetRoom(name, out var room))
             Refuse(session, MessageKind.JoinRoom, RefusalCode.RoomNotFound, "no room of that name");
         else if (!room.Open)
             Refuse(session, MessageKind.JoinRoom, RefusalCode.RoomClosed, "the room is closed");
@@ -148,11 +156,6 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
 
     private void LeaveRoom(ClientSession session)
     {
-        if (session.Room == null)
-        {
-            Refuse(session, MessageKind.LeaveRoom, RefusalCode.WrongState, "not in a room");
-            return;
-        }
         LeaveCurrentRoom(session);
         outbox.Start(MessageKind.LeftRoom);
         outbox.SendTo(session);
@@ -167,12 +170,10 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
         lobby.MarkChanged();
     }
 
-    private void SetRoomProperties(ClientSession session, ref WireReader r)
+    private void SetRoomProperties(ServerRoom room, ClientSession session, ref WireReader r)
     {
         var changes = WireValues.ReadTable(ref r);
         r.ExpectEnd();
-        if (MasterRoom(session, MessageKind.SetRoomProperties) is not { } room)
-            return;
         if (propertyRules.Check(room.Properties, changes, settings.MaxRoomProperties) is { } problem)
         {
             Refuse(session, MessageKind.SetRoomProperties, RefusalCode.LimitExceeded, problem);
@@ -182,13 +183,11 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
         lobby.MarkChanged();
     }
 
-    private void SetRoomFlags(ClientSession session, ref WireReader r)
+    private void SetRoomFlags(ServerRoom room, ref WireReader r)
     {
         bool open = r.ReadBool();
         bool visible = r.ReadBool();
         r.ExpectEnd();
-        if (MasterRoom(session, MessageKind.SetRoomFlags) is not { } room)
-            return;
         room.SetFlags(open, visible);
         lobby.MarkChanged();
     }
@@ -214,7 +213,7 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
             PropertyTable.Merge(session.Properties, changes);
     }
 
-    private void Rpc(ClientSession session, ref WireReader r)
+    private void Rpc(ServerRoom room, ClientSession session, ref WireReader r)
     {
         int viewId = r.ReadInt();
         string method = r.ReadString(Snapshots.MaxMethodChars);
@@ -225,9 +224,6 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
         r.ExpectEnd();
         if (target is not (RpcTarget.All or RpcTarget.MasterClient))
             throw new MalformedMessageException("unknown remote-call target");
-
-        if (InRoom(session, MessageKind.Rpc) is not { } room)
-            return;
         if (method.Length == 0)
             Refuse(session, MessageKind.Rpc, RefusalCode.InvalidName, "remote calls need a method name");
         else if (masterOnlyRpcs.Contains(method) && !room.IsMaster(session))
@@ -238,15 +234,13 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
             room.RelayRpc(session, viewId, method, target, r.Slice(argsStart, argsEnd));
     }
 
-    private void Instantiate(ClientSession session, ref WireReader r)
+    private void Instantiate(ServerRoom room, ClientSession session, ref WireReader r)
     {
         string template = r.ReadString(Snapshots.MaxTemplateChars);
         var position = r.ReadVector3();
         var rotation = r.ReadQuaternion();
         byte group = r.ReadByte();
         r.ExpectEnd();
-        if (InRoom(session, MessageKind.Instantiate) is not { } room)
-            return;
         if (!templates.Allows(template))
             Refuse(session, MessageKind.Instantiate, RefusalCode.TemplateNotRegistered, $"'{TextSanitizer.Clean(template, 64)}' is not a registered template");
         else if (session.ObjectCount >= settings.MaxObjectsPerPlayer)
@@ -255,12 +249,10 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
             room.AddObject(session, template, position, rotation, group);
     }
 
-    private void Destroy(ClientSession session, ref WireReader r)
+    private void Destroy(ServerRoom room, ClientSession session, ref WireReader r)
     {
         int viewId = r.ReadInt();
         r.ExpectEnd();
-        if (InRoom(session, MessageKind.Destroy) is not { } room)
-            return;
         if (!room.TryGetObject(viewId, out var obj))
             Refuse(session, MessageKind.Destroy, RefusalCode.UnknownView, $"no object {viewId} in this room");
         else if (obj.Owner != session.Actor)
@@ -273,12 +265,11 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
     /// Keeps only the entries of objects the sender owns. Refusals of state streams are counted, not
     /// answered: they are unreliable and frequent.
     /// </summary>
-    private void StateBatch(ClientSession session, ref WireReader r)
+    private void StateBatch(ServerRoom room, ClientSession session, ref WireReader r)
     {
         uint sequence = r.ReadUInt();
         double time = r.ReadDouble();
         int count = r.ReadByte();
-        var room = session.Room;
         var w = outbox.Start(MessageKind.StateRelay);
         w.WriteInt(session.Actor);
         w.WriteUInt(sequence);
@@ -293,7 +284,7 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
             if (length > MaxStateEntryBytes)
                 throw new MalformedMessageException("state entry too long");
             var payload = r.ReadBytes(length);
-            if (room != null && room.TryGetObject(viewId, out var obj) && obj.Owner == session.Actor)
+            if (room.TryGetObject(viewId, out var obj) && obj.Owner == session.Actor)
             {
                 w.WriteInt(viewId);
                 w.WriteUShort((ushort)length);
@@ -304,10 +295,10 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
                 stats.CountRefused();
         }
         r.ExpectEnd();
-        if (kept == 0 || room == null)
+        if (kept == 0)
             return;
         w.PatchByte(countAt, (byte)kept);
-        outbox.SendToAll(room.Members, except: session, unreliable: true);
+        outbox.Deliver(room, session);
     }
 
     private void ClockRequest(ClientSession session, ref WireReader r)
@@ -317,24 +308,7 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
         var w = outbox.Start(MessageKind.ClockReply);
         w.WriteDouble(clientTime);
         w.WriteDouble(ServerTime);
-        outbox.SendTo(session, unreliable: true);
-    }
-
-    private ServerRoom? InRoom(ClientSession session, MessageKind kind)
-    {
-        if (session.Room == null)
-            Refuse(session, kind, RefusalCode.WrongState, "not in a room");
-        return session.Room;
-    }
-
-    private ServerRoom? MasterRoom(ClientSession session, MessageKind kind)
-    {
-        if (InRoom(session, kind) is not { } room)
-            return null;
-        if (room.IsMaster(session))
-            return room;
-        Refuse(session, kind, RefusalCode.NotMasterClient, "only the master client may change the room");
-        return null;
+        outbox.SendTo(session);
     }
 
     private void Refuse(ClientSession session, MessageKind kind, RefusalCode code, string message)

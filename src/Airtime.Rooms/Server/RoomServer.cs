@@ -1,23 +1,22 @@
 using System.Diagnostics;
 using System.Net;
-using Airtime.Rooms.Protocol;
-using LiteNetLib;
+using Airtime.Rooms.Transport;
 
 namespace Airtime.Rooms.Server;
 
 /// <summary>
-/// The room server: lobby, rooms, membership, master selection and relays, on its own thread.
+/// The room server: lobby, rooms, membership, master selection and relays, all on its own thread.
 /// Runs alone (Airtime.RoomServer) or embedded in a game process on loopback.
 /// </summary>
-public sealed class RoomServer : IDisposable
+public sealed class RoomServer : IDisposable, IConnectionListener
 {
     private readonly RoomServerSettings settings;
     private readonly Action<string> log;
-    private readonly NetManager manager;
-    private readonly Outbox outbox;
+    private readonly ServerTransport transport;
     private readonly Lobby lobby;
     private readonly RequestHandler handler;
-    private readonly Dictionary<int, ClientSession> sessions = [];
+    private readonly ConnectionGate gate;
+    private readonly Dictionary<Connection, ClientSession> sessions = [];
     private Thread? thread;
     private volatile bool stopping;
 
@@ -25,33 +24,23 @@ public sealed class RoomServer : IDisposable
     {
         this.settings = settings;
         this.log = log ?? (_ => { });
-        outbox = new Outbox(Stats);
+        var outbox = new Outbox(Stats);
         lobby = new Lobby(settings, outbox, Stats);
         handler = new RequestHandler(settings, lobby, outbox, Stats, this.log);
-
-        var listener = new EventBasedNetListener();
-        listener.ConnectionRequestEvent += OnConnectionRequest;
-        listener.PeerDisconnectedEvent += OnPeerDisconnected;
-        listener.NetworkReceiveEvent += OnReceive;
-        manager = new NetManager(listener)
-        {
-            ChannelsCount = Channels.Count,
-            DisconnectTimeout = settings.DisconnectTimeoutMs,
-            UpdateTime = 1,
-            AutoRecycle = true,
-        };
+        gate = new ConnectionGate(settings, Stats);
+        transport = new ServerTransport(this, settings.DisconnectTimeoutMs);
     }
 
     public ServerStats Stats { get; } = new();
 
     /// <summary>The bound UDP port (useful when the settings asked for port 0).</summary>
-    public int Port => manager.LocalPort;
+    public int Port => transport.Port;
 
     /// <summary>Binds the socket and starts serving; throws when the address or port cannot be bound.</summary>
     public void Start()
     {
         var address = IPAddress.Parse(settings.Address);
-        if (!manager.Start(address, IPAddress.IPv6Any, settings.Port))
+        if (!transport.Start(address, settings.Port))
             throw new InvalidOperationException($"Room server could not listen on {settings.Address}:{settings.Port}");
         thread = new Thread(Run) { IsBackground = true, Name = "Room server" };
         thread.Start();
@@ -65,7 +54,7 @@ public sealed class RoomServer : IDisposable
         stopping = true;
         thread.Join();
         thread = null;
-        manager.Stop(sendDisconnectMessages: true);
+        transport.Stop();
         log("Room server stopped");
     }
 
@@ -77,67 +66,60 @@ public sealed class RoomServer : IDisposable
         {
             try
             {
-                manager.PollEvents();
+                transport.Receive();
                 lobby.Tick(Stopwatch.GetTimestamp());
+                transport.Flush();
             }
             catch (Exception e)
             {
-                // A fault in one request must never take the server down with it.
-                log($"Room server error: {e}");
-            }
-            if (outbox.FlushDue)
-            {
-                outbox.FlushDue = false;
-                manager.TriggerUpdate();
+                Fault(e);
             }
             Thread.Sleep(1);
         }
     }
 
-    private void OnConnectionRequest(ConnectionRequest request)
+    void IConnectionListener.OnConnectionRequest(PendingConnection request)
     {
-        if (sessions.Count >= settings.MaxConnections)
+        try
         {
-            Reject(request, ConnectRefusal.MaxConcurrentUsersReached, "maximum concurrent users reached");
-            return;
+            if (gate.Admit(request, sessions.Count) is { } session)
+                sessions.Add(session.Connection, session);
         }
-        var data = request.Data.GetRemainingBytesSpan();
-        if (!Handshake.TryDecode(data, settings.MaxNicknameChars, out byte revision, out string version, out string nickname)
-            || revision != Handshake.ProtocolRevision)
+        catch (Exception e)
         {
-            Reject(request, ConnectRefusal.BadHandshake, "not a room-service handshake of this revision");
-            return;
+            Fault(e);
         }
-        if (version != settings.GameVersion)
-        {
-            Reject(request, ConnectRefusal.IncompatibleVersion,
-                $"this server runs game version {settings.GameVersion}, the client is {TextSanitizer.Clean(version, Handshake.MaxVersionChars)}");
-            return;
-        }
-        var peer = request.Accept();
-        sessions[peer.Id] = new ClientSession(peer, TextSanitizer.Clean(nickname, settings.MaxNicknameChars), settings);
-        Stats.ConnectionOpened();
     }
 
-    private void Reject(ConnectionRequest request, ConnectRefusal reason, string message)
+    void IConnectionListener.OnDisconnected(Connection connection)
     {
-        Stats.CountRejectedConnection();
-        request.Reject(Handshake.EncodeRefusal(reason, message));
-    }
-
-    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
-    {
-        // Peer ids are reused: a newcomer may hold this id before the old peer's goodbye is handled.
-        if (!sessions.TryGetValue(peer.Id, out var session) || session.Peer != peer)
+        if (!sessions.Remove(connection, out var session))
             return;
-        sessions.Remove(peer.Id);
-        handler.Disconnected(session);
         Stats.ConnectionClosed();
+        try
+        {
+            handler.Disconnected(session);
+        }
+        catch (Exception e)
+        {
+            Fault(e);
+        }
     }
 
-    private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    void IConnectionListener.OnReceived(Connection connection, ReadOnlySpan<byte> message)
     {
-        if (sessions.TryGetValue(peer.Id, out var session) && session.Peer == peer)
-            handler.Handle(session, reader.GetRemainingBytesSpan(), Stopwatch.GetTimestamp());
+        if (!sessions.TryGetValue(connection, out var session))
+            return;
+        try
+        {
+            handler.Handle(session, message, Stopwatch.GetTimestamp());
+        }
+        catch (Exception e)
+        {
+            Fault(e);
+        }
     }
+
+    // A fault in one request must never take the server down with it.
+    private void Fault(Exception e) => log($"Room server error: {e}");
 }

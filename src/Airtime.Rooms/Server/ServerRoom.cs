@@ -58,10 +58,10 @@ internal sealed class ServerRoom(string name, int maxPlayers, bool open, bool vi
         w.WriteUShort((ushort)objects.Count);
         foreach (var obj in objects.Values)
             Snapshots.Write(w, obj);
-        outbox.SendTo(session);
+        outbox.Deliver(this, session);
 
         Snapshots.Write(outbox.Start(MessageKind.PlayerEntered), session.Snapshot());
-        outbox.SendToAll(members, except: session);
+        outbox.Deliver(this, session);
     }
 
     /// <summary>Removes a member: its objects go first, then the member, then the master passes on if it was the master.</summary>
@@ -74,13 +74,13 @@ internal sealed class ServerRoom(string name, int maxPlayers, bool open, bool vi
         session.ObjectCount = 0;
 
         outbox.Start(MessageKind.PlayerLeft).WriteInt(session.Actor);
-        outbox.SendToAll(members);
+        outbox.Deliver(this, session);
 
         if (session.Actor == MasterActor && members.Count > 0)
         {
             MasterActor = members[0].Actor;
             outbox.Start(MessageKind.MasterChanged).WriteInt(MasterActor);
-            outbox.SendToAll(members);
+            outbox.Deliver(this, members[0]);
         }
         session.Room = null;
         session.Actor = 0;
@@ -93,14 +93,14 @@ internal sealed class ServerRoom(string name, int maxPlayers, bool open, bool vi
         var w = outbox.Start(MessageKind.RoomFlagsChanged);
         w.WriteBool(open);
         w.WriteBool(visible);
-        outbox.SendToAll(members);
+        outbox.Deliver(this, null);
     }
 
     public void ApplyProperties(Dictionary<string, object?> changes)
     {
         PropertyTable.Merge(Properties, changes);
         WireValues.WriteTable(outbox.Start(MessageKind.RoomPropertiesChanged), changes);
-        outbox.SendToAll(members);
+        outbox.Deliver(this, null);
     }
 
     public void ApplyPlayerProperties(ClientSession session, Dictionary<string, object?> changes)
@@ -109,7 +109,7 @@ internal sealed class ServerRoom(string name, int maxPlayers, bool open, bool vi
         var w = outbox.Start(MessageKind.PlayerPropertiesChanged);
         w.WriteInt(session.Actor);
         WireValues.WriteTable(w, changes);
-        outbox.SendToAll(members);
+        outbox.Deliver(this, session);
     }
 
     public void AnnounceNickname(ClientSession session)
@@ -117,7 +117,7 @@ internal sealed class ServerRoom(string name, int maxPlayers, bool open, bool vi
         var w = outbox.Start(MessageKind.NicknameChanged);
         w.WriteInt(session.Actor);
         w.WriteString(session.Nickname);
-        outbox.SendToAll(members);
+        outbox.Deliver(this, session);
     }
 
     public void AddObject(ClientSession owner, string template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, byte group)
@@ -126,7 +126,7 @@ internal sealed class ServerRoom(string name, int maxPlayers, bool open, bool vi
         objects.Add(obj.ViewId, obj);
         owner.ObjectCount++;
         Snapshots.Write(outbox.Start(MessageKind.Instantiated), obj);
-        outbox.SendToAll(members);
+        outbox.Deliver(this, owner);
     }
 
     public void RemoveObject(int viewId)
@@ -137,7 +137,7 @@ internal sealed class ServerRoom(string name, int maxPlayers, bool open, bool vi
         if (owner != null)
             owner.ObjectCount--;
         outbox.Start(MessageKind.Destroyed).WriteInt(viewId);
-        outbox.SendToAll(members);
+        outbox.Deliver(this, owner);
     }
 
     /// <summary>Relays an already validated remote call; <paramref name="encodedArgs"/> is passed on untouched.</summary>
@@ -148,10 +148,7 @@ internal sealed class ServerRoom(string name, int maxPlayers, bool open, bool vi
         w.WriteInt(viewId);
         w.WriteString(method);
         w.WriteBytes(encodedArgs);
-        if (target == RpcTarget.All)
-            outbox.SendToAll(members);
-        else if (Master is { } master)
-            outbox.SendTo(master);
+        outbox.Deliver(this, sender, target);
     }
 
     public void WriteListing(WireWriter w)
