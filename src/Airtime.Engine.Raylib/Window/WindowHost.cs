@@ -153,7 +153,8 @@ public sealed class WindowHost : FrameHost, IDisposable
         Raylib.ClearBackground(Scene.ClearColor(Engine.Rendering.Camera.Main));
         Scene.Draw(runtime, width, height);
         foreach (var overlay in Overlays) overlay();
-        if (options.ShowFps) Fonts.Draw($"{Raylib.GetFPS()} FPS", new Vector2(10, 10), 20, Raylib_cs.Color.Lime);
+        // Bottom centre, small: clear of the HUD readouts in the corners and the driving pads.
+        if (options.ShowFps) Fonts.Draw($"{Raylib.GetFPS()} FPS", new Vector2(width / 2f - 28f, height - 22f), 16, Raylib_cs.Color.Lime);
         Raylib.EndDrawing();
         if (runtime.PendingScreenshot is { } path)
         {
