@@ -25,12 +25,15 @@ public interface IFixedStepSimulation
 }
 
 /// <summary>
-/// The engine: scenes, lifecycle, clocks, routines, templates, preferences and platform services.
-/// One is current at a time; the game's components reach it through static helpers.
+/// The engine: scenes, lifecycle, clocks, routines, templates, preferences and platform services, and
+/// the services the game adds (<see cref="Services"/>). The game's components reach the current one
+/// through static helpers. "Current" follows the flow of control: a runtime becomes current where it is
+/// created and whenever its host runs a frame, and the code and tasks started from there see it, so two
+/// runtimes on two threads (parallel tests) each see their own.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    private static Runtime? current;
+    private static readonly AsyncLocal<Runtime?> current = new();
     private readonly List<Action> startupHooks = new();
     private readonly List<IFixedStepSimulation> simulations = new();
     private bool started;
@@ -38,9 +41,9 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions options)
     {
         Options = options;
-        current = this;
+        current.Value = this;
         Directory.CreateDirectory(options.DataDirectory);
-        if (options.WriteLogFile) Log.OpenFile(Path.Combine(options.DataDirectory, "airtime.log"));
+        if (options.WriteLogFile) LogFile.Open(Path.Combine(options.DataDirectory, "airtime.log"));
         Clock = new Clock();
         Scenes = new SceneManager();
         Lifecycle = new Lifecycle();
@@ -56,8 +59,9 @@ public sealed class Runtime : IDisposable
         Preferences = new PreferenceStore(Path.Combine(options.DataDirectory, "preferences.db"));
     }
 
-    public static Runtime Current => current ?? throw new InvalidOperationException("No engine runtime has been created");
-    public static bool HasCurrent => current is not null;
+    public static Runtime Current => current.Value ?? throw new InvalidOperationException("No engine runtime has been created");
+    public static bool HasCurrent => current.Value is not null;
+    internal static Runtime? CurrentOrNull => current.Value;
 
     public RuntimeOptions Options { get; }
     public Clock Clock { get; }
@@ -73,6 +77,12 @@ public sealed class Runtime : IDisposable
     public MainThreadQueue MainThread { get; }
     public WebRequests Web { get; }
     public InputState Input { get; }
+    /// <summary>The named driving axes and buttons every input source writes (see <see cref="VirtualInput"/>).</summary>
+    public VirtualAxes Axes { get; } = new();
+    /// <summary>This runtime's log file and log listeners (see <see cref="Log"/>).</summary>
+    public LogSink LogFile { get; } = new();
+    /// <summary>Opens web addresses for <see cref="Application.OpenUrl"/>; tests put a recorder here.</summary>
+    public Action<Uri> UrlOpener { get; set; } = Application.OpenWithSystem;
     public PreferenceStore Preferences { get; }
     public RuntimeServices Services { get; } = new();
     public bool QuitRequested { get; set; }
@@ -93,6 +103,7 @@ public sealed class Runtime : IDisposable
     {
         if (started) throw new InvalidOperationException("The runtime has already started");
         started = true;
+        current.Value = this;
         Scenes.LoadNow(this, firstScene);
         foreach (var hook in startupHooks)
         {
@@ -108,6 +119,7 @@ public sealed class Runtime : IDisposable
     /// </summary>
     internal void RunFrame(float realDeltaSeconds, Action draw)
     {
+        current.Value = this;
         Clock.BeginFrame(realDeltaSeconds);
         MainThread.Drain();
         Lifecycle.RunPendingStarts();
@@ -138,6 +150,7 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void FixedStep()
     {
+        current.Value = this;
         Clock.BeginLoneFixedStep();
         RunFixedStep();
     }
@@ -157,7 +170,7 @@ public sealed class Runtime : IDisposable
         Audio.Dispose();
         Preferences.Dispose();
         Web.Dispose();
-        Log.CloseFile();
-        if (current == this) current = null;
+        LogFile.Dispose();
+        if (current.Value == this) current.Value = null;
     }
 }

@@ -23,8 +23,6 @@ public static class LevelVerification
     {
         Engine.Platform.Log.ToConsole = false;
         using var runtime = new GameLaunch(settings) { Headless = true }.CreateRuntime();
-        // The pause state outlives a runtime, and the last level ended paused; a fresh game starts running.
-        Game.Core.GameState.Instance.Resume();
         if (recordAudioPath is not null) runtime.Audio.RecordTo(recordAudioPath);
         if (!runtime.Scenes.Contains(level)) return AutopilotResult.Refused(level, "unknown scene");
         return AutopilotRun.Play(runtime, level);

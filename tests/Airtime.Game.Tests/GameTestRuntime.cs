@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using Airtime.Engine;
 using Airtime.Engine.Hosting;
 using Airtime.Game.Core;
-using Airtime.Engine.Input;
 using Airtime.Engine.Platform;
 
 namespace Airtime.Game.Tests;
@@ -17,13 +16,8 @@ public sealed class GameTestRuntime : IDisposable
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "airtime-tests", Guid.NewGuid().ToString("N"));
         Log.ToConsole = false;
-        Encryption.Configure(TestKey);
-        Settings.ResetInstance();
-        GameState.ResetInstance();
-        Music.ResetInstance();
-        Translations.ResetInstance();
-        VirtualInput.Clear();
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory });
+        Encryption.Configure(TestKey);
         Host = new HeadlessHost(Runtime, FrameSeconds);
         foreach (var (name, build) in scenes) Runtime.Scenes.Register(name, build);
     }

@@ -13,9 +13,6 @@ namespace Airtime.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
 {
-    private static PhysicsWorld? current;
-    private static Runtime? owner;
-
     private readonly List<Rigidbody> rigidbodies = new();
     private readonly List<WheelCollider> wheels = new();
     private readonly List<StaticCollider> statics = new();
@@ -47,16 +44,19 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
         get
         {
             var runtime = Runtime.Current;
-            if (owner == runtime && current is not null) return current;
-            current = new PhysicsWorld();
-            owner = runtime;
-            runtime.AddSimulation(current);
-            return current;
+            return runtime.Services.Find<PhysicsWorld>() ?? runtime.Services.Set(PluggedInto(runtime));
         }
     }
 
+    private static PhysicsWorld PluggedInto(Runtime runtime)
+    {
+        var world = new PhysicsWorld();
+        runtime.AddSimulation(world);
+        return world;
+    }
+
     /// <summary>The current runtime's world if one was created.</summary>
-    public static PhysicsWorld? Existing => Runtime.HasCurrent && owner == Runtime.Current ? current : null;
+    public static PhysicsWorld? Existing => Runtime.CurrentOrNull?.Services.Find<PhysicsWorld>();
 
     public World World { get; }
     public TriggerTracker Triggers { get; }

@@ -6,7 +6,12 @@ namespace Airtime.Engine.Platform;
 public static class Application
 {
     /// <summary>Runs the actual opening; the desktop default hands the address to the system's opener.</summary>
-    public static Action<Uri> UrlOpener { get; set; } = OpenWithSystem;
+    /// <summary>How the current runtime opens addresses (the system's browser unless a test replaced it).</summary>
+    public static Action<Uri> UrlOpener
+    {
+        get => Runtime.Current.UrlOpener;
+        set => Runtime.Current.UrlOpener = value;
+    }
 
     /// <summary>Opens an http or https address; anything else is refused with a log line.</summary>
     public static bool OpenUrl(string? url)
@@ -33,7 +38,7 @@ public static class Application
     /// <summary>Asks the window to save the next drawn frame as a PNG file; headless runs log that they have none.</summary>
     public static void CaptureScreenshot(string path) => Runtime.Current.PendingScreenshot = path;
 
-    private static void OpenWithSystem(Uri uri)
+    internal static void OpenWithSystem(Uri uri)
     {
         var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var start = new ProcessStartInfo(opener) { UseShellExecute = false };

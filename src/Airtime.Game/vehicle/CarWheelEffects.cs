@@ -24,7 +24,7 @@ public sealed class CarWheelEffects : Behaviour, IWheelEffects
 
     public Transform? skidTrailTemplate;
 
-    private static Transform? skidTrailsDetachedParent;
+    private Transform? skidTrailsDetachedParent;
     private ParticleSystem? skidParticles;
     private AudioSource? audioSource;
     private Transform? skidTrail;
@@ -51,7 +51,7 @@ public sealed class CarWheelEffects : Behaviour, IWheelEffects
         wheelCollider = GetComponent<WheelCollider>() ?? throw new InvalidOperationException($"'{Name}' has no wheel collider");
         audioSource = GetComponent<AudioSource>();
         PlayingAudio = false;
-        if (!Exists(skidTrailsDetachedParent)) skidTrailsDetachedParent = new GameObject(DetachedParentName).Transform;
+        skidTrailsDetachedParent = GameObject.Find(DetachedParentName)?.Transform ?? new GameObject(DetachedParentName).Transform;
     }
 
     protected override void Update()

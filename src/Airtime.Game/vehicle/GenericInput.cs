@@ -24,13 +24,13 @@ public sealed class GenericInput : Behaviour
     private bool isUsingAccelerometer;
     private bool isJetOnlyHandbrakePressed;
 
-    public static GenericInput? Instance { get; private set; }
+    public static GenericInput? Instance => Runtime.Current.Services.Find<GenericInput>();
 
     public bool IsUsingAccelerometer => isUsingAccelerometer;
 
     protected override void Awake()
     {
-        Instance = this;
+        Runtime.Current.Services.Set(this);
         gameState = GameState.Instance;
     }
 
@@ -52,7 +52,7 @@ public sealed class GenericInput : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance == this) Runtime.Current.Services.Remove<GenericInput>();
     }
 
     protected override void FixedUpdate()

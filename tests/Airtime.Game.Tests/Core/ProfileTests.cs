@@ -137,11 +137,10 @@ public class ProfileTests
     public void The_profile_survives_a_restart_and_counts_one_more_start()
     {
         var dir = Path.Combine(Path.GetTempPath(), "airtime-tests", Guid.NewGuid().ToString("N"));
-        Encryption.Configure(GameTestRuntime.TestKey);
         foreach (var expected in new[] { 1, 2 })
         {
-            Settings.ResetInstance();
             using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dir });
+            Encryption.Configure(GameTestRuntime.TestKey);
             runtime.Scenes.Register("Empty", () => { });
             runtime.Start("Empty");
             Assert.Equal(expected, Settings.Instance.GameStartups);

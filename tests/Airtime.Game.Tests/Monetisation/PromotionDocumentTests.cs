@@ -5,6 +5,7 @@ using Airtime.Game.Monetisation;
 
 namespace Airtime.Game.Tests.Monetisation;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class PromotionDocumentTests
 {
     private static string Promotion(string id, string baseUrl, bool on = true, int chance = 100, string? link = null) => $$"""

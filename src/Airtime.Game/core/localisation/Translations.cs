@@ -1,9 +1,10 @@
 using System.Text;
+using Airtime.Engine;
 using Airtime.Engine.Platform;
 
 namespace Airtime.Game.Core;
 
-/// <summary>The player-facing texts of one language, loaded once at start-up.</summary>
+/// <summary>The player-facing texts of one language, loaded once at start-up of each runtime.</summary>
 public static class Translations
 {
     public const string LineBreak = "\n";
@@ -16,29 +17,47 @@ public static class Translations
         [Platform.Tessara] = "zh-CN",
     };
 
-    private static bool isInitialized;
-    private static List<LanguageResource> languages = [];
-    private static Dictionary<string, string> currentLanguage = [];
+    /// <summary>One runtime's tables and the language shown.</summary>
+    private sealed class Table
+    {
+        public bool IsInitialized;
+        public List<LanguageResource> Languages = [];
+        public readonly Dictionary<string, string> CurrentLanguage = [];
+        public string? LanguageOverride;
+        public string LanguagesFolder = LanguageResource.DefaultFolder;
+    }
+
+    private static Table Current => Runtime.Current.Services.GetOrAdd(() => new Table());
 
     /// <summary>The player's chosen language; replaces the platform's table when set.</summary>
-    public static string? LanguageOverride { get; set; }
+    public static string? LanguageOverride
+    {
+        get => Current.LanguageOverride;
+        set => Current.LanguageOverride = value;
+    }
 
     /// <summary>Where the tables are read from; tests point it at their own.</summary>
-    public static string LanguagesFolder { get; set; } = LanguageResource.DefaultFolder;
+    public static string LanguagesFolder
+    {
+        get => Current.LanguagesFolder;
+        set => Current.LanguagesFolder = value;
+    }
 
     public static void Initialize()
     {
-        if (isInitialized) return;
-        isInitialized = true;
-        currentLanguage = [];
-        languages = LanguageResource.LoadAll(LanguagesFolder);
-        var tag = LanguageOverride ?? PlatformToLanguage.GetValueOrDefault(Settings.CurrentPlatform);
+        var table = Current;
+        if (table.IsInitialized) return;
+        table.IsInitialized = true;
+        table.CurrentLanguage.Clear();
+        table.Languages = LanguageResource.LoadAll(table.LanguagesFolder);
+        var tag = table.LanguageOverride ?? PlatformToLanguage.GetValueOrDefault(Settings.CurrentPlatform);
         if (tag is not null) ChangeCurrentLangugage(tag);
     }
 
     public static void ChangeCurrentLangugage(string tag)
     {
-        var resource = languages.FirstOrDefault(l => l.Name == tag);
+        var table = Current;
+        var resource = table.Languages.FirstOrDefault(l => l.Name == tag);
         if (resource is null)
         {
             Log.Info("Unable to find translation language with tag " + tag);
@@ -51,26 +70,16 @@ public static class Translations
                 Log.Error($"Translation table {tag}: line {record.Line} has no text column; the rest of the table is not loaded");
                 return;
             }
-            currentLanguage[record.Fields[0]] = record.Fields[1].Replace("\\n", LineBreak);
+            table.CurrentLanguage[record.Fields[0]] = record.Fields[1].Replace("\\n", LineBreak);
         }
     }
 
     public static string Get(string key)
     {
-        if (currentLanguage.TryGetValue(key, out var text)) return text;
+        if (Current.CurrentLanguage.TryGetValue(key, out var text)) return text;
         Log.Info("Unable to find translation string with key: \"" + key + "\"");
         return key;
     }
 
-    public static bool Contains(string key) => currentLanguage.ContainsKey(key);
-
-    /// <summary>Back to the unloaded state of a new process.</summary>
-    public static void ResetInstance()
-    {
-        isInitialized = false;
-        languages = [];
-        currentLanguage = [];
-        LanguageOverride = null;
-        LanguagesFolder = LanguageResource.DefaultFolder;
-    }
+    public static bool Contains(string key) => Current.CurrentLanguage.ContainsKey(key);
 }

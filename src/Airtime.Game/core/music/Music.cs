@@ -1,36 +1,33 @@
+using Airtime.Engine;
 using Airtime.Engine.Audio;
 using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Core;
 
 /// <summary>
-/// The background music, one per process across scene loads: the menu theme (the last clip) in the main
+/// The background music, one per runtime across scene loads: the menu theme (the last clip) in the main
 /// menu, a random track elsewhere, cross-faded on every announced scene change and following the music
 /// volume of the profile.
 /// </summary>
 public sealed class Music : Behaviour
 {
-    private static Music? instance;
-
     public FadingAudioSource fadingAudioSource = null!;
     public List<AudioClip> audioClips = new();
     private AudioSource? audioSource;
 
-    public static Music? Instance => instance;
-
-    /// <summary>Forgets the instance (a new process), for tests.</summary>
-    internal static void ResetInstance() => instance = null;
+    public static Music? Instance => Runtime.Current.Services.Find<Music>();
 
     protected override void Awake()
     {
+        var instance = Instance;
         if (Exists(instance) && instance != this) Destroy(GameObject);
-        else instance = this;
+        else Runtime.Current.Services.Set(this);
         DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()
     {
-        if (instance != this || audioClips.Count == 0) return;
+        if (Instance != this || audioClips.Count == 0) return;
         audioSource = GetComponent<AudioSource>();
         fadingAudioSource.Fade(audioClips[^1], Settings.Instance.MusicVolume, true);
         fadingAudioSource.Play();
@@ -40,8 +37,8 @@ public sealed class Music : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance = null;
+        if (Instance != this) return;
+        Runtime.Current.Services.Remove<Music>();
         Settings.Instance.MusicVolumeChanged -= UpdateMusicVolume;
         GameState.Instance.OnSceneChanged -= ChangeRandomAudioClip;
     }

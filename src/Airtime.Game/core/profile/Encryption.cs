@@ -1,3 +1,4 @@
+using Airtime.Engine;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -9,8 +10,6 @@ namespace Airtime.Game.Core;
 /// </summary>
 public sealed class Encryption
 {
-    private static byte[]? configuredKey;
-
     private readonly RandomNumberGenerator random = RandomNumberGenerator.Create();
     private readonly byte[] key;
     private readonly Aes rm = Aes.Create();
@@ -18,19 +17,21 @@ public sealed class Encryption
 
     public Encryption()
     {
-        key = configuredKey ?? throw new InvalidOperationException("The profile encryption key is not configured (setting Profile:EncryptionKey)");
+        key = Runtime.Current.Services.Find<ConfiguredKey>()?.Bytes ?? throw new InvalidOperationException("The profile encryption key is not configured (setting Profile:EncryptionKey)");
         rm.Mode = CipherMode.CBC;
         rm.Padding = PaddingMode.PKCS7;
     }
 
-    /// <summary>Sets the build's key (Base64 of 32 bytes) from configuration.</summary>
+    private sealed record ConfiguredKey(byte[] Bytes);
+
+    /// <summary>Sets the build's key (Base64 of 32 bytes) from configuration, for the current runtime.</summary>
     public static void Configure(string base64Key)
     {
         byte[] bytes;
         try { bytes = Convert.FromBase64String(base64Key); }
         catch (FormatException) { throw new ArgumentException("The profile encryption key is not valid Base64", nameof(base64Key)); }
         if (bytes.Length != 32) throw new ArgumentException("The profile encryption key must be 32 bytes", nameof(base64Key));
-        configuredKey = bytes;
+        Runtime.Current.Services.Set(new ConfiguredKey(bytes));
     }
 
     public string Encrypt(string unencrypted)

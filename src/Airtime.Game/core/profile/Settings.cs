@@ -1,3 +1,4 @@
+using Airtime.Engine;
 using Airtime.Engine.Platform;
 
 namespace Airtime.Game.Core;
@@ -41,15 +42,13 @@ public sealed partial class Settings
     private const string UnsetName = "unset";
     private const string CloneSuffix = "(Clone)";
 
-    private static Settings? instance;
-
     public static string MainMenuSceneName { get; } = "MainMenu";
     public static string GameCompleteSceneName { get; } = "GameComplete";
     public static Platform CurrentPlatform { get; } = Platform.Tessara;
     public static Game CurrentGame { get; } = Game.Airtime;
 
-    /// <summary>The one profile object, created (and counting one more start-up) on first use.</summary>
-    public static Settings Instance => instance ??= new Settings();
+    /// <summary>The current runtime's profile object, created (and counting one more start-up) on first use.</summary>
+    public static Settings Instance => Runtime.Current.Services.GetOrAdd(() => new Settings());
 
     private readonly Encryption encryption;
     private bool hasJustBeenLoaded;
@@ -60,9 +59,6 @@ public sealed partial class Settings
         encryption = new Encryption();
         UpdateGameStartups();
     }
-
-    /// <summary>Forgets the profile object so the next use builds it again, as a new process would.</summary>
-    internal static void ResetInstance() => instance = null;
 
     /// <summary>Raised after every write of the music volume.</summary>
     public event Action? MusicVolumeChanged;

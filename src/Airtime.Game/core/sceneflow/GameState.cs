@@ -6,11 +6,9 @@ namespace Airtime.Game.Core;
 /// <summary>Pauses and resumes the game through the time scale (telling <see cref="PauseChanged"/>), and makes every scene load.</summary>
 public sealed class GameState
 {
-    private static GameState? instance;
-
     private GameState() { }
 
-    public static GameState Instance => instance ??= new GameState();
+    public static GameState Instance => Runtime.Current.Services.GetOrAdd(() => new GameState());
 
     public bool IsPaused { get; set; }
 
@@ -68,7 +66,4 @@ public sealed class GameState
         LoadLevel("Lobby");
         Resume();
     }
-
-    /// <summary>Forgets the instance (a new process), for tests.</summary>
-    internal static void ResetInstance() => instance = null;
 }
