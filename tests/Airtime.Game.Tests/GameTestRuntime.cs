@@ -12,15 +12,21 @@ public sealed class GameTestRuntime : IDisposable
     public const float FrameSeconds = 1f / 60f;
     public static readonly string TestKey = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
 
-    public GameTestRuntime(params (string Name, Action Build)[] scenes)
+    public GameTestRuntime(params (string Name, Action Build)[] scenes) : this(null, scenes) { }
+
+    /// <summary>A new process on the data of an earlier one when <paramref name="dataDirectory"/> is given; that folder is left in place.</summary>
+    public GameTestRuntime(string? dataDirectory, params (string Name, Action Build)[] scenes)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "airtime-tests", Guid.NewGuid().ToString("N"));
+        ownsData = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "airtime-tests", Guid.NewGuid().ToString("N"));
         Log.ToConsole = false;
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory });
         Encryption.Configure(TestKey);
         Host = new HeadlessHost(Runtime, FrameSeconds);
         foreach (var (name, build) in scenes) Runtime.Scenes.Register(name, build);
     }
+
+    private readonly bool ownsData;
 
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }
@@ -42,6 +48,7 @@ public sealed class GameTestRuntime : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        if (!ownsData) return;
         try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
     }
 }
