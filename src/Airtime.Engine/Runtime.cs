@@ -86,6 +86,8 @@ public sealed class Runtime : IDisposable
     public PreferenceStore Preferences { get; }
     public RuntimeServices Services { get; } = new();
     public bool QuitRequested { get; set; }
+    /// <summary>The window, when a window host runs this runtime.</summary>
+    public IGameWindow? Window { get; set; }
 
     /// <summary>A window host shows this runtime's frames; its host decides, the runtime never branches on it.</summary>
     public bool HasWindow { get; internal set; }

@@ -46,6 +46,7 @@ public sealed class WindowHost : FrameHost, IDisposable
         Scene.WorldDrawers.Add(_ => effects.Draw(runtime));
         Ui = new UiRenderer(Fonts);
         Overlays.Add(Ui.Draw);
+        runtime.Window = new RaylibGameWindow();
     }
 
     public FontLibrary Fonts { get; }
@@ -181,6 +182,7 @@ public sealed class WindowHost : FrameHost, IDisposable
         Ui.Dispose();
         Scene.Dispose();
         Fonts.Dispose();
+        runtime.Window = null;
         Raylib.CloseWindow();
     }
 }

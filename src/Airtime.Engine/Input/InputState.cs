@@ -45,6 +45,8 @@ public sealed class InputState
     public float MouseWheel { get; set; }
     public bool HasMouse { get; set; } = true;
     public bool GamepadConnected { get; set; }
+    /// <summary>The window has the keyboard focus (always true without a window).</summary>
+    public bool WindowFocused { get; set; } = true;
 
     /// <summary>Device acceleration in g; x is the sideways tilt (positive to the right).</summary>
     public Vector3 Acceleration { get; set; }

@@ -1,0 +1,138 @@
+using Airtime.Engine;
+using Airtime.Engine.Platform;
+using Airtime.Engine.Scenes;
+using Airtime.Engine.UI;
+using Airtime.Game.Core;
+using Airtime.Game.Multiplayer;
+
+namespace Airtime.Game.Menus;
+
+/// <summary>
+/// The main menu in front of the showroom: browse and buy cars, play, online play, the options and the
+/// other screens, and quitting.
+/// </summary>
+public sealed class MainCanvas : Behaviour
+{
+    public Stand? carStand;
+    public bool suggestRating;
+    public int startupsBeforeRating = 3;
+    public InternetCheckCanvas? internetCheckCanvas;
+    public LevelSelectCanvas? levelSelectCanvas;
+    public Button? playButton;
+    public Button? multiplayerButton;
+    public Text? carPrice;
+    public Text? carName;
+    public GameObject? carLeft;
+    public GameObject? carRight;
+    public GameObject? buyCar;
+    public GameObject? buyCarButon;
+    public GameObject? buyCarError;
+    public GameObject? ContactInforamtionButton;
+    public CarStatsPanel? carStats;
+    public string onlineSceneName = "Lobby";
+
+    private CarInfo? selectedCar;
+    private Settings settings = null!;
+
+    public CarInfo? SelectedCar => selectedCar;
+
+    protected override void Start()
+    {
+        settings = Settings.Instance;
+        multiplayerButton?.GameObject.SetActive(settings.IsMultiplayerGame());
+        selectedCar = carStand?.GetSelectedCar();
+        RefreshCarState();
+    }
+
+    protected override void OnEnable()
+    {
+        if (selectedCar is not null) RefreshCarState();
+    }
+
+    /// <summary>Whether this start-up is one that offers the rate panel.</summary>
+    public static bool ShouldOfferRating(bool suggestRating, bool playerDoneWithRating, int gameStartups, int startupsBeforeRating) =>
+        suggestRating && !playerDoneWithRating && gameStartups % Math.Max(1, startupsBeforeRating) == 0;
+
+    public void OnPressCarLeftButton()
+    {
+        if (carStand is null) return;
+        selectedCar = carStand.SelectPreviousCar();
+        RefreshCarState();
+    }
+
+    public void OnPressCarRightButton()
+    {
+        if (carStand is null) return;
+        selectedCar = carStand.SelectNextCar();
+        RefreshCarState();
+    }
+
+    public void OnBuyCar()
+    {
+        if (selectedCar is null) return;
+        var price = selectedCar.UnlockPrice;
+        var gold = settings.CurrentGold;
+        if (gold < price)
+        {
+            carLeft?.SetActive(false);
+            carRight?.SetActive(false);
+            buyCarButon?.SetActive(false);
+            buyCarError?.SetActive(true);
+            return;
+        }
+        settings.CurrentGold = gold - price;
+        selectedCar.IsUnlocked = true;
+        SetPlayable(true);
+        buyCar?.SetActive(false);
+    }
+
+    public void OnNoGoldOk()
+    {
+        carLeft?.SetActive(true);
+        carRight?.SetActive(true);
+        buyCarButon?.SetActive(true);
+        buyCarError?.SetActive(false);
+    }
+
+    public void OnPlay()
+    {
+        if (levelSelectCanvas is not null) levelSelectCanvas.Activate(GameObject);
+    }
+
+    public void OnOnlinePlay() => LoadSceneIfOnline(onlineSceneName);
+
+    /// <summary>Opens the online menu when the check page answers with its marker; with no answer, the no-internet screen.</summary>
+    public void LoadSceneIfOnline(string sceneName)
+    {
+        var page = InternetCheckCanvas.GetHtmlFromUri(InternetCheckCanvas.CheckPageUrl);
+        if (page.Length == 0)
+        {
+            GameObject.SetActive(false);
+            internetCheckCanvas?.GameObject.SetActive(true);
+        }
+        else if (page.Contains(InternetCheckCanvas.PageMarker)) Runtime.Current.Scenes.LoadScene(sceneName);
+    }
+
+    public void OnOptions() => OptionsCanvas.Instance.Activate(GameObject);
+
+    public void OnDailyAdPress() => Log.Info("MainCanvas - Daily rewards are not open yet");
+
+    public void OnExit() => Application.Quit();
+
+    private void RefreshCarState()
+    {
+        if (selectedCar is null) return;
+        var locked = selectedCar.UnlockPrice > 0 && !selectedCar.IsUnlocked;
+        buyCar?.SetActive(locked);
+        if (carPrice is not null) carPrice.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", selectedCar.UnlockPrice);
+        if (carName is not null) carName.Value = CarStats.TranslatedName(selectedCar);
+        carStats?.Show(selectedCar);
+        SetPlayable(!locked);
+    }
+
+    private void SetPlayable(bool playable)
+    {
+        if (playButton is not null) playButton.Interactable = playable;
+        if (multiplayerButton is not null) multiplayerButton.Interactable = playable;
+    }
+}
