@@ -24,5 +24,6 @@ public static class GameSetup
         runtime.Scenes.Register(UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build);
         Translations.LanguageOverride = options.Language;
         runtime.AddStartupHook(Translations.Initialize);
+        runtime.AddStartupHook(Menus.FocusPause.Ensure);
     }
 }

@@ -107,7 +107,12 @@ public sealed class GenericInput : Behaviour
 
     public void OnPausePress(GameObject? pauseScreen) => OnPausePress();
 
-    public void OnPausePress() => gameState.Pause();
+    /// <summary>Pauses the game and shows the pause screen in place of this control UI.</summary>
+    public void OnPausePress()
+    {
+        gameState.Pause();
+        Menus.PauseCanvas.Instance.Activate(GameObject);
+    }
 
     /// <summary>Shows or hides the info overlay, pausing the game while it is up.</summary>
     public void ToggleInfo(GameObject infoOverlay)

@@ -7,9 +7,8 @@ using Airtime.Game.Vehicle;
 namespace Airtime.Game.Core;
 
 /// <summary>
-/// The HUD's pause button and its keys (Escape, P, the gamepad's Start). Until the level has a pause
-/// screen of its own, a second press goes on with the run, so a paused player always has a way back.
-/// An open info overlay is closed first.
+/// The HUD's pause button and its keys (Escape, P, the gamepad's Start): they open the pause screen,
+/// which takes the keys from there on. An open info overlay is closed first.
 /// </summary>
 public sealed class PauseShortcut : Behaviour
 {

@@ -1,5 +1,4 @@
 using Airtime.Engine;
-using Airtime.Engine.Resources;
 using Airtime.Engine.Scenes;
 using Airtime.Engine.UI;
 using Airtime.Game.Core;
@@ -12,7 +11,6 @@ namespace Airtime.Game.Menus;
 /// </summary>
 public sealed class OptionsCanvas : CallerScreen
 {
-    public const string TemplatePath = "Prefabs/Menus/OptionsMenuCanvas";
     public const string ControlUiKey = "options_control-ui";
     public const int TiltLayout = 4;
     public const int PressesPerAdTest = 8;
@@ -24,19 +22,12 @@ public sealed class OptionsCanvas : CallerScreen
     public Dropdown? windowSizeDropdown;
     public Toggle? fullscreenToggle;
     public Toggle? focusPauseToggle;
-    public ControlsCanvas? controlsCanvas;
 
     private List<string> languageTags = [];
 
-    /// <summary>The screen of this scene, made from its template under "UiParent" on first use.</summary>
-    public static OptionsCanvas Instance => OnDemandScreens.Get("OptionsMenuCanvas", () =>
-    {
-        var parent = GameObject.FindWithTag("UiParent")?.Transform;
-        var screen = Instantiate(Resources.Load(TemplatePath)!, parent);
-        screen.Name = "OptionsMenuCanvas";
-        screen.SetActive(false);
-        return screen.GetComponent<OptionsCanvas>()!;
-    });
+    /// <summary>The screen of this scene, made under "UiParent" (at the top level without one) on first use.</summary>
+    public static OptionsCanvas Instance =>
+        OnDemandScreens.Get("OptionsMenuCanvas", () => OptionsMenuLayout.Build(GameObject.FindWithTag("UiParent")?.Transform));
 
     protected override void OnEnable()
     {
@@ -103,7 +94,7 @@ public sealed class OptionsCanvas : CallerScreen
 
     public void OnFocusPauseChanged(bool on) => DesktopSettings.Instance.PauseOnFocusLoss = on;
 
-    public void OnControls() => controlsCanvas?.Activate(GameObject);
+    public void OnControls() => ControlsCanvas.Instance.Activate(GameObject);
 
     private void ShowDesktopChoices()
     {
