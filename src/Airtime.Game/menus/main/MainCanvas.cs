@@ -117,6 +117,24 @@ public sealed class MainCanvas : Behaviour
 
     public void OnDailyAdPress() => Log.Info("MainCanvas - Daily rewards are not open yet");
 
+    public void OnMorereGanes() => Monetisation.AdManager.ShowMoreGames();
+
+    public void OnAbout() => Log.Info("MainCanvas - The about screen is not open yet");
+
+    public void OnRate() => Log.Info("MainCanvas - Rating is not open yet");
+
+    public void OnPrivacyClick() => Log.Info("MainCanvas - The privacy policy is not open yet");
+
+    public void OnCustomerServiceClick() => Log.Info("MainCanvas - Customer service is not open yet");
+
+    public void OnGoldPanel() => Log.Info("MainCanvas - The gold panel is not open yet");
+
+    /// <summary>Escape closes the not-enough-gold message; otherwise the menu leaves the key alone.</summary>
+    public void OnBackKey()
+    {
+        if (buyCarError is { ActiveSelf: true }) OnNoGoldOk();
+    }
+
     public void OnExit() => Application.Quit();
 
     private void RefreshCarState()
