@@ -30,14 +30,24 @@ public static class MenuWidgets
 
     public static Button Button(Transform parent, string name, string key, Vector2 size, Action onClick, Color? color = null)
     {
-        var button = UiFactory.Button(parent, name, Translations.Get(key), size, color);
+        var button = UiFactory.Button(parent, name, "", size, color);
+        Translate(button.GetComponentInChildren<Text>()!, key);
         button.OnClick.AddListener(onClick);
         return button;
     }
 
     public static Text Label(Transform parent, string name, string key, Vector2 size, float? fontSize = null,
         TextAnchor alignment = TextAnchor.MiddleLeft) =>
-        UiFactory.Label(parent, name, Translations.Get(key), size, fontSize, alignment);
+        Translate(UiFactory.Label(parent, name, "", size, fontSize, alignment), key);
+
+    /// <summary>Fills the label from the table when it first shows: the first scene is built before the table is loaded.</summary>
+    public static Text Translate(Text label, string key)
+    {
+        var tag = label.GameObject.AddComponent<TranslattionTag>();
+        tag.TextTarget = label;
+        tag.Tag = key;
+        return label;
+    }
 
     /// <summary>Anchors a widget at a point of its parent (0..1 each way) and offsets it from there.</summary>
     public static T Place<T>(T widget, Vector2 anchor, Vector2 position) where T : Component

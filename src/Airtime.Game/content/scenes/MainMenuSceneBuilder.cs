@@ -21,7 +21,7 @@ public static class MainMenuSceneBuilder
         var lens = camera.AddComponent<Camera>();
         lens.ClearColor = new Color(0.1f, 0.11f, 0.14f);
         lens.FieldOfView = 50f;
-        camera.Transform.Position = new Vector3(1.2f, 2.4f, -7.6f);
+        camera.Transform.Position = new Vector3(1.3f, 2.6f, -8.6f);
         camera.Transform.LookAt(new Vector3(0.4f, 0.7f, 0.6f));
 
         var sun = new GameObject("Directional Light");

@@ -97,7 +97,7 @@ public static class LevelSelectLayout
             star.GameObject.SetActive(false);
             stars.stars.Add(star.GameObject);
         }
-        var lockIcon = UiFactory.Label(button.Transform, "Lock", Translations.Get("level-select_locked"), new Vector2(150, 40), T.SmallFontSize, TextAnchor.MiddleCenter);
+        var lockIcon = MenuWidgets.Label(button.Transform, "Lock", "level-select_locked", new Vector2(150, 40), T.SmallFontSize, TextAnchor.MiddleCenter);
         lockIcon.Color = T.MutedText;
         MenuWidgets.Place(lockIcon, new Vector2(0.5f, 0.3f), Vector2.Zero);
         levelButton.lockIcon = lockIcon.GameObject;

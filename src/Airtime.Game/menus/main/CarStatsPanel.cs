@@ -9,7 +9,7 @@ namespace Airtime.Game.Menus;
 /// <summary>Three bars under the car's name: top speed, acceleration and jets, each against the best car of the pool.</summary>
 public sealed class CarStatsPanel : Behaviour
 {
-    private const float BarWidth = 220f;
+    private const float BarWidth = 170f;
 
     public RectTransform? topSpeedFill;
     public RectTransform? accelerationFill;
@@ -50,12 +50,12 @@ public sealed class CarStatsPanel : Behaviour
         var track = UiFactory.Panel(parent, name + "Track", new Vector2(BarWidth, 14), Theme.Current.Track);
         track.CornerRadius = 7;
         track.RectTransform.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        track.RectTransform.AnchoredPosition = new Vector2(155, y);
+        track.RectTransform.AnchoredPosition = new Vector2(150, y);
         var fill = UiFactory.Panel(track.Transform, "Fill", new Vector2(BarWidth, 14), color);
         fill.CornerRadius = 7;
         fill.RectTransform.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        value = UiFactory.Label(parent, name + "Value", "", new Vector2(80, 30), Theme.Current.SmallFontSize, TextAnchor.MiddleRight);
-        MenuWidgets.Place(value, new Vector2(1, 0.5f), new Vector2(-20, y));
+        value = UiFactory.Label(parent, name + "Value", "", new Vector2(70, 30), Theme.Current.SmallFontSize, TextAnchor.MiddleRight);
+        MenuWidgets.Place(value, new Vector2(1, 0.5f), new Vector2(-5, y));
         return fill.RectTransform;
     }
 }

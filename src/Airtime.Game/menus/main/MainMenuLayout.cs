@@ -59,9 +59,9 @@ public static class MainMenuLayout
         BuildCarPanel(root, menu);
 
         var left = ArrowButton(root, "CarLeftButton", "<", menu.OnPressCarLeftButton);
-        MenuWidgets.Place(left, new Vector2(0.5f, 0.5f), new Vector2(-380, -10));
+        MenuWidgets.Place(left, new Vector2(0.5f, 0.5f), new Vector2(-310, -10));
         var right = ArrowButton(root, "CarRightButton", ">", menu.OnPressCarRightButton);
-        MenuWidgets.Place(right, new Vector2(0.5f, 0.5f), new Vector2(380, -10));
+        MenuWidgets.Place(right, new Vector2(0.5f, 0.5f), new Vector2(310, -10));
         menu.carLeft = left.GameObject;
         menu.carRight = right.GameObject;
 
@@ -81,8 +81,8 @@ public static class MainMenuLayout
 
     private static void BuildCarPanel(Transform root, MainCanvas menu)
     {
-        var panel = UiFactory.Panel(root, "CarPanel", new Vector2(440, 250), new Color(0.06f, 0.08f, 0.12f, 0.78f));
-        MenuWidgets.Place(panel, new Vector2(0, 0), new Vector2(250, 155));
+        var panel = UiFactory.Panel(root, "CarPanel", new Vector2(470, 250), new Color(0.06f, 0.08f, 0.12f, 0.78f));
+        MenuWidgets.Place(panel, new Vector2(0, 0), new Vector2(265, 155));
         menu.carName = UiFactory.Label(panel.Transform, "CarName", "", new Vector2(400, 50), T.HeadingFontSize);
         menu.carName.Bold = true;
         MenuWidgets.Place(menu.carName, new Vector2(0.5f, 1f), new Vector2(0, -35));

@@ -54,11 +54,13 @@ public static class OptionsMenuLayout
         MenuWidgets.Place(screen.windowSizeDropdown, new Vector2(0.5f), new Vector2(right, 25));
         screen.windowSizeDropdown.OnValueChanged.AddListener(screen.OnWindowSizeChanged);
 
-        screen.fullscreenToggle = UiFactory.Toggle(p, "FullscreenToggle", Translations.Get("options_fullscreen"), false, ControlSize);
+        screen.fullscreenToggle = UiFactory.Toggle(p, "FullscreenToggle", "", false, ControlSize);
+        MenuWidgets.Translate(screen.fullscreenToggle.GetComponentInChildren<Text>()!, "options_fullscreen");
         MenuWidgets.Place(screen.fullscreenToggle, new Vector2(0.5f), new Vector2(right, -45));
         screen.fullscreenToggle.OnValueChanged.AddListener(screen.OnFullscreenChanged);
 
-        screen.focusPauseToggle = UiFactory.Toggle(p, "FocusPauseToggle", Translations.Get("options_pause-on-focus-loss"), true, ControlSize);
+        screen.focusPauseToggle = UiFactory.Toggle(p, "FocusPauseToggle", "", true, ControlSize);
+        MenuWidgets.Translate(screen.focusPauseToggle.GetComponentInChildren<Text>()!, "options_pause-on-focus-loss");
         MenuWidgets.Place(screen.focusPauseToggle, new Vector2(0.5f), new Vector2(right, -105));
         screen.focusPauseToggle.OnValueChanged.AddListener(screen.OnFocusPauseChanged);
 
