@@ -63,7 +63,7 @@ public sealed class GameLaunch(LaunchSettings settings)
         return window;
     }
 
-    private string DataDirectory => string.IsNullOrWhiteSpace(settings.DataDirectory) ? DataFolder.Default() : Path.GetFullPath(settings.DataDirectory);
+    private string DataDirectory => LaunchSettings.DataFolderOf(settings);
 
     /// <summary>The runtime with the game set up; without <paramref name="servicesAddress"/> no promotion document is fetched.</summary>
     public Runtime CreateRuntime(string? servicesAddress = null)

@@ -2,7 +2,10 @@ using Microsoft.Extensions.Configuration;
 
 namespace Airtime;
 
-/// <summary>Settings from appsettings.json beside the executable, then AIRTIME_ environment variables, then the command line.</summary>
+/// <summary>
+/// Settings from appsettings.json beside the executable, then the player's own choices (settings.json in the
+/// data folder: language, window), then AIRTIME_ environment variables, then the command line.
+/// </summary>
 public sealed class LaunchSettings
 {
     public WindowSettings Window { get; set; } = new();
@@ -40,15 +43,32 @@ public sealed class LaunchSettings
         public string Provider { get; set; } = "";
     }
 
+    public const string PlayerSettingsFile = "settings.json";
+
     public static LaunchSettings Load(IDictionary<string, string?> commandLineOverrides)
     {
-        var config = new ConfigurationBuilder()
-            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
-            .AddEnvironmentVariables("AIRTIME_")
-            .AddInMemoryCollection(commandLineOverrides)
-            .Build();
+        var settings = Bind(commandLineOverrides, null);
+        var playerFile = Path.Combine(DataFolderOf(settings), PlayerSettingsFile);
+        return File.Exists(playerFile) ? Bind(commandLineOverrides, playerFile) : settings;
+    }
+
+    private static LaunchSettings Bind(IDictionary<string, string?> commandLineOverrides, string? playerFile)
+    {
+        var builder = new ConfigurationBuilder().AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true);
+        if (playerFile is not null) builder.AddJsonFile(playerFile, optional: true);
         var settings = new LaunchSettings();
-        config.Bind(settings);
+        try
+        {
+            builder.AddEnvironmentVariables("AIRTIME_").AddInMemoryCollection(commandLineOverrides).Build().Bind(settings);
+        }
+        catch (InvalidDataException e) when (playerFile is not null)
+        {
+            Console.Error.WriteLine($"{playerFile} is not readable ({e.Message}); starting without it");
+            return Bind(commandLineOverrides, null);
+        }
         return settings;
     }
+
+    public static string DataFolderOf(LaunchSettings settings) =>
+        string.IsNullOrWhiteSpace(settings.DataDirectory) ? Engine.Platform.DataFolder.Default() : Path.GetFullPath(settings.DataDirectory);
 }

@@ -165,7 +165,7 @@ public sealed class ControlLayoutTests
         string[] axes = ["Vertical", "Horizontal", "Jump", "Fire1", "Fire2"];
         Assert.All(axes, a => Assert.Equal(0f, VirtualInput.GetAxis(a)));
 
-        level.Ui.Click("PauseButton");
+        level.Ui.Click("ContinueButton");
         Assert.False(GameState.Instance.IsPaused);
         level.Frames(10);
         Assert.All(axes, a => Assert.Equal(0f, VirtualInput.GetAxis(a)));
