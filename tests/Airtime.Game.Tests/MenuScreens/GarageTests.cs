@@ -5,7 +5,7 @@ using Airtime.Game.Core;
 using Airtime.Game.Menus;
 using Airtime.Game.Vehicle;
 
-namespace Airtime.Game.Tests.Menus;
+namespace Airtime.Game.Tests.MenuScreens;
 
 public class GarageTests
 {

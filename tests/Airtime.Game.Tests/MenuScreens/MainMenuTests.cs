@@ -5,7 +5,7 @@ using Airtime.Game.Content.Cars;
 using Airtime.Game.Core;
 using Airtime.Game.Menus;
 
-namespace Airtime.Game.Tests.Menus;
+namespace Airtime.Game.Tests.MenuScreens;
 
 public class MainMenuTests
 {

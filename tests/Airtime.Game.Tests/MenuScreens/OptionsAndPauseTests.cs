@@ -8,7 +8,7 @@ using Airtime.Engine.UI;
 using Airtime.Game.Core;
 using Airtime.Game.Menus;
 
-namespace Airtime.Game.Tests.Menus;
+namespace Airtime.Game.Tests.MenuScreens;
 
 public class OptionsAndPauseTests
 {

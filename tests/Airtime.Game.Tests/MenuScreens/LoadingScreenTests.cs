@@ -1,7 +1,7 @@
 using Airtime.Game.Core;
 using Airtime.Game.Monetisation;
 
-namespace Airtime.Game.Tests.Menus;
+namespace Airtime.Game.Tests.MenuScreens;
 
 public class LoadingScreenTests
 {

@@ -6,7 +6,7 @@ using Airtime.Game.Content;
 using Airtime.Game.Core;
 using Airtime.Game.Menus;
 
-namespace Airtime.Game.Tests.Menus;
+namespace Airtime.Game.Tests.MenuScreens;
 
 /// <summary>The whole game set up as the executable sets it up, started on the main menu, with the log collected.</summary>
 public sealed class MenuGame : IDisposable
