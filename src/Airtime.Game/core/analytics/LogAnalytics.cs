@@ -5,7 +5,7 @@ namespace Airtime.Game.Core;
 /// <summary>The game's few analytics events: edition and platform, and how level runs start and end.</summary>
 public sealed class LogAnalytics
 {
-    public static LogAnalytics Instance { get; } = new();
+    public static LogAnalytics Instance => Runtime.Current.Services.GetOrAdd(() => new LogAnalytics());
 
     private LogAnalytics() { }
 
