@@ -3,8 +3,6 @@ using Airtime.Engine.Input;
 using Airtime.Engine.Scenes;
 using Airtime.Engine.Timing;
 using Airtime.Engine.UI;
-using Airtime.Game.Content.Cars;
-using Airtime.Game.Content.Levels;
 using Airtime.Game.Core;
 using Airtime.Game.Vehicle;
 
@@ -13,20 +11,13 @@ namespace Airtime.Game.Tests.Vehicle;
 /// <summary>The level's on-screen controls, driven as a player would: touches and the mouse on a built level.</summary>
 public sealed class ControlLayoutTests
 {
-    private const string Flat = """
-        { "spawn": { "position": [0, 0.3, 0] },
-          "pieces": [ { "type": "road", "position": [0, 0, -60], "size": [200, 1, 200] } ],
-          "drivingLine": [ { "point": [0, 0, 0], "speed": 0 }, { "point": [0, 0, 100], "speed": 0 } ] }
-        """;
-
     private sealed class Level : IDisposable
     {
         private readonly GameTestRuntime runtime;
 
         public Level(int layout)
         {
-            runtime = new GameTestRuntime(("Level_1", () => LevelBuilder.Build(LevelFileLoader.Parse("Level_1.json", Flat))));
-            CarTemplates.RegisterAll(runtime.Runtime.Templates);
+            runtime = FlatLevel.Runtime();
             Settings.Instance.SelectedUi = layout;
             Settings.Instance.IsAccelerometerEnabled = layout == 4;
             runtime.Start("Level_1");

@@ -1,28 +1,18 @@
 using Airtime.Engine.Scenes;
 using Airtime.Engine.UI;
-using Airtime.Game.Content.Cars;
-using Airtime.Game.Content.Levels;
 using Airtime.Game.Core;
 
 namespace Airtime.Game.Tests.Vehicle;
 
 public sealed class LevelHudTests
 {
-    private const string Flat = """
-        { "spawn": { "position": [0, 0.3, 0] },
-          "pieces": [ { "type": "road", "position": [0, 0, -60], "size": [40, 1, 200] } ],
-          "drivingLine": [ { "point": [0, 0, 0], "speed": 0 }, { "point": [0, 0, 100], "speed": 0 } ] }
-        """;
-
     [Theory]
     [InlineData(10.5f, false)]
     [InlineData(9.5f, true)]
     [InlineData(0.2f, true)]
     public void The_time_pill_turns_red_and_pulses_in_the_last_ten_seconds(float secondsLeft, bool warns)
     {
-        using var t = new GameTestRuntime(("Level_1", () => LevelBuilder.Build(LevelFileLoader.Parse("Level_1.json", Flat))));
-        CarTemplates.RegisterAll(t.Runtime.Templates);
-        t.Start("Level_1");
+        using var t = FlatLevel.Runtime().Start("Level_1");
         t.Frames(2);
         GameObject.Find(LevelState.ObjectName)!.GetComponent<LevelState>()!.LevelTime = secondsLeft;
         var time = GameObject.Find("Time")!;
