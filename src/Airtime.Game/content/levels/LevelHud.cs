@@ -46,10 +46,6 @@ public static class LevelHud
         var pause = canvas.GameObject.AddComponent<PauseShortcut>();
         pause.input = input;
         pause.infoOverlay = overlay;
-        var paused = HudPill.Build(hud, "Paused", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(300f, 72f), 40f);
-        paused.GameObject.AddComponent<TranslattionTag>().Tag = "menu_paused";
-        pause.pausedBanner = paused.Transform.Parent!.GameObject;
-        pause.pausedBanner.SetActive(false);
         RoundButton(hud, "PauseButton", HudIcons.Pause, new Vector2(-60f, -50f), 76f).OnClick.AddListener(pause.Press);
         RoundButton(hud, "InfoButton", HudIcons.Info, new Vector2(-150f, -50f), 60f).OnClick.AddListener(() => input.ToggleInfo(overlay));
         RoundButton(hud, "VideoButton", HudIcons.Video, new Vector2(-225f, -50f), 60f).OnClick.AddListener(input.YoutubeLink);

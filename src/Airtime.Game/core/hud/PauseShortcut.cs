@@ -14,8 +14,6 @@ public sealed class PauseShortcut : Behaviour
 {
     public GenericInput? input;
     public GameObject? infoOverlay;
-    /// <summary>Shown while the game is paused from here, with no pause screen over it.</summary>
-    public GameObject? pausedBanner;
     private bool startWasDown;
 
     protected override void Update()
@@ -25,14 +23,12 @@ public sealed class PauseShortcut : Behaviour
         var startPressed = startDown && !startWasDown;
         startWasDown = startDown;
         if (EventSystem.Current is { BackPressed: true } || devices.WasKeyPressed(Key.P) || startPressed) Press();
-        pausedBanner?.SetActive(GameState.Instance.IsPaused && infoOverlay is not { ActiveSelf: true });
     }
 
     public void Press()
     {
         if (input is null) return;
         if (infoOverlay is { ActiveSelf: true }) input.ToggleInfo(infoOverlay);
-        else if (GameState.Instance.IsPaused) GameState.Instance.Resume();
         else input.OnPausePress();
     }
 }
