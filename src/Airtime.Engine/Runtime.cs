@@ -85,6 +85,8 @@ public sealed class Runtime : IDisposable
     public Action<Uri> UrlOpener { get; set; } = Application.OpenWithSystem;
     public PreferenceStore Preferences { get; }
     public RuntimeServices Services { get; } = new();
+    /// <summary>The screen above every canvas that native SDKs draw on; it takes all input while shown.</summary>
+    public UI.Overlay.TopOverlay Overlay { get; } = new();
     public bool QuitRequested { get; set; }
     /// <summary>The window, when a window host runs this runtime.</summary>
     public IGameWindow? Window { get; set; }
@@ -124,6 +126,7 @@ public sealed class Runtime : IDisposable
         current.Value = this;
         Clock.BeginFrame(realDeltaSeconds);
         MainThread.Drain();
+        Overlay.TakeInput(Input);
         Lifecycle.RunPendingStarts();
         // Before the steps, so a key read this frame reaches the car in the next frame's first step.
         Lifecycle.RunMapInput();

@@ -6,6 +6,7 @@ using Airtime.Game.Content;
 using Airtime.Engine.Platform;
 using Airtime.Game.Monetisation;
 using Airtime.Services;
+using Airtime.Sdk.Desktop;
 
 namespace Airtime;
 
@@ -69,6 +70,13 @@ public sealed class GameLaunch(LaunchSettings settings)
     public Runtime CreateRuntime(string? servicesAddress = null)
     {
         var runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory });
+        DesktopPublisherSdk.Install(runtime, settings.PublisherSdk with
+        {
+            HouseAdPictureUrl = settings.PublisherSdk.HouseAdPictureUrl.Length > 0 || servicesAddress is null
+                ? settings.PublisherSdk.HouseAdPictureUrl
+                : servicesAddress + WebServices.PicturesPath + "/{0}.png",
+            Language = string.IsNullOrWhiteSpace(settings.Language) ? settings.PublisherSdk.Language : settings.Language,
+        });
         GameSetup.Configure(runtime, new GameOptions
         {
             Language = string.IsNullOrWhiteSpace(settings.Language) ? null : settings.Language,

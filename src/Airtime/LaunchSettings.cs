@@ -14,6 +14,8 @@ public sealed class LaunchSettings
     public ProfileSettings Profile { get; set; } = new();
     public ServicesSettings Services { get; set; } = new();
     public AdsSettings Ads { get; set; } = new();
+    /// <summary>The desktop stand-in of the publisher's SDK: its user, its ads and its dialogs.</summary>
+    public Airtime.Sdk.Desktop.DesktopSdkOptions PublisherSdk { get; set; } = new();
 
     public sealed class WindowSettings
     {

@@ -27,6 +27,7 @@ public sealed class WindowHost : FrameHost, IDisposable
     /// <summary>Raylib polled the devices (at the end of drawing, or while waiting) and the poll is not read yet.</summary>
     private bool unreadPoll = true;
     private readonly FrameTimeRecorder frameTimes = new();
+    private readonly OverlayPainter topOverlay;
 
     private WindowHost(Runtime runtime, WindowOptions options) : base(runtime, window: true)
     {
@@ -47,6 +48,7 @@ public sealed class WindowHost : FrameHost, IDisposable
         Ui = new UiRenderer(Fonts);
         Overlays.Add(Ui.Draw);
         runtime.Window = new RaylibGameWindow();
+        topOverlay = new OverlayPainter(Fonts, runtime.Overlay);
     }
 
     public FontLibrary Fonts { get; }
@@ -154,6 +156,7 @@ public sealed class WindowHost : FrameHost, IDisposable
         Raylib.ClearBackground(Scene.ClearColor(Engine.Rendering.Camera.Main));
         Scene.Draw(runtime, width, height);
         foreach (var overlay in Overlays) overlay();
+        topOverlay.Draw();
         // Bottom centre, small: clear of the HUD readouts in the corners and the driving pads.
         if (options.ShowFps) Fonts.Draw($"{Raylib.GetFPS()} FPS", new Vector2(width / 2f - 28f, height - 22f), 16, Raylib_cs.Color.Lime);
         Raylib.EndDrawing();
@@ -179,6 +182,7 @@ public sealed class WindowHost : FrameHost, IDisposable
     public void Dispose()
     {
         effects.Dispose();
+        topOverlay.Dispose();
         Ui.Dispose();
         Scene.Dispose();
         Fonts.Dispose();

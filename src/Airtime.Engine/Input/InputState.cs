@@ -25,6 +25,7 @@ public sealed class InputState
     private bool mouseLeftDown;
     private readonly float[] padAxes = new float[Enum.GetValues<GamepadAxis>().Length];
     private readonly bool[] padButtons = new bool[Enum.GetValues<GamepadButton>().Length];
+    private HiddenState? hidden;
 
     internal InputState() { }
 
@@ -69,12 +70,58 @@ public sealed class InputState
     /// <summary>Clears the per-frame events (presses, releases, typed text, wheel); held state stays.</summary>
     public void BeginFrame()
     {
+        RestoreHidden();
         pressed.Clear();
         released.Clear();
         pressedOrder.Clear();
         typed.Clear();
         mouseButtonEvents.Clear();
         MouseWheel = 0;
+    }
+
+    /// <summary>
+    /// Hides this frame's input from the rest of the frame (a screen over the game has taken it); what is
+    /// held comes back at the end of the frame, so the devices' next report still lines up.
+    /// </summary>
+    public void Swallow()
+    {
+        hidden ??= new HiddenState();
+        hidden.Held.UnionWith(held);
+        hidden.MouseLeftDown |= MouseLeftDown;
+        hidden.Touches.AddRange(touches);
+        Array.Copy(padAxes, hidden.PadAxes, padAxes.Length);
+        Array.Copy(padButtons, hidden.PadButtons, padButtons.Length);
+        pressed.Clear();
+        released.Clear();
+        pressedOrder.Clear();
+        typed.Clear();
+        MouseWheel = 0;
+        held.Clear();
+        touches.Clear();
+        MouseLeftDown = false;
+        Array.Clear(padAxes);
+        Array.Clear(padButtons);
+    }
+
+    private void RestoreHidden()
+    {
+        if (hidden is null) return;
+        held.UnionWith(hidden.Held);
+        MouseLeftDown = hidden.MouseLeftDown;
+        touches.Clear();
+        touches.AddRange(hidden.Touches);
+        Array.Copy(hidden.PadAxes, padAxes, padAxes.Length);
+        Array.Copy(hidden.PadButtons, padButtons, padButtons.Length);
+        hidden = null;
+    }
+
+    private sealed class HiddenState
+    {
+        public readonly HashSet<Key> Held = new();
+        public readonly List<TouchPoint> Touches = new();
+        public readonly float[] PadAxes = new float[Enum.GetValues<GamepadAxis>().Length];
+        public readonly bool[] PadButtons = new bool[Enum.GetValues<GamepadButton>().Length];
+        public bool MouseLeftDown;
     }
 
     public void PressKey(Key key)

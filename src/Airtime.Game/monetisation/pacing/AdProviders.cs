@@ -5,7 +5,10 @@ namespace Airtime.Game.Monetisation;
 /// <summary>The ad provider classes this build has, found by class name for a store platform.</summary>
 public static class AdProviders
 {
-    private static readonly Dictionary<string, Func<IAdProvider>> ByClassName = new();
+    private static readonly Dictionary<string, Func<IAdProvider>> ByClassName = new()
+    {
+        ["TessaraAdProvider"] = () => new TessaraAdProvider(),
+    };
 
     public static string ClassNameFor(Platform platform) => platform switch
     {
