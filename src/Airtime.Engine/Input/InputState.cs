@@ -87,7 +87,7 @@ public sealed class InputState
     {
         hidden ??= new HiddenState();
         hidden.Held.UnionWith(held);
-        hidden.MouseLeftDown |= MouseLeftDown;
+        hidden.MouseLeftDown |= mouseLeftDown;
         hidden.Touches.AddRange(touches);
         Array.Copy(padAxes, hidden.PadAxes, padAxes.Length);
         Array.Copy(padButtons, hidden.PadButtons, padButtons.Length);
@@ -95,10 +95,11 @@ public sealed class InputState
         released.Clear();
         pressedOrder.Clear();
         typed.Clear();
+        mouseButtonEvents.Clear();
         MouseWheel = 0;
         held.Clear();
         touches.Clear();
-        MouseLeftDown = false;
+        mouseLeftDown = false;
         Array.Clear(padAxes);
         Array.Clear(padButtons);
     }
@@ -107,7 +108,7 @@ public sealed class InputState
     {
         if (hidden is null) return;
         held.UnionWith(hidden.Held);
-        MouseLeftDown = hidden.MouseLeftDown;
+        mouseLeftDown = hidden.MouseLeftDown;
         touches.Clear();
         touches.AddRange(hidden.Touches);
         Array.Copy(hidden.PadAxes, padAxes, padAxes.Length);

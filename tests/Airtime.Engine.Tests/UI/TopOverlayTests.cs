@@ -47,7 +47,7 @@ public class TopOverlayTests
         ui.Input.SetGamepadButton(GamepadButton.South, true);
         ui.Driver.Frame();
         Assert.Equal(["close", "open"], pressed);
-        Assert.Empty(below);
+        Assert.Equal([], below);
         ui.Input.SetGamepadButton(GamepadButton.South, false);
         ui.Driver.Frame();
         Assert.Equal(["close", "open", "open"], pressed);

@@ -16,7 +16,7 @@ public sealed class TopOverlay
     private bool wasShown;
     private int focus;
     private int mousePressed = -1;
-    private bool mouseDown, southDown, eastDown, leftDown, rightDown, southArmed, eastArmed;
+    private bool southDown, eastDown, leftDown, rightDown, southArmed, eastArmed;
 
     public OverlayScreen? Current
     {
@@ -62,7 +62,7 @@ public sealed class TopOverlay
             focus = DefaultFocus(buttons);
             mousePressed = -1;
             southArmed = eastArmed = false;
-            (mouseDown, southDown, eastDown, leftDown, rightDown) = (input.MouseLeftDown, south, east, left, right);
+            (southDown, eastDown, leftDown, rightDown) = (south, east, left, right);
             input.Swallow();
             return;
         }
@@ -70,10 +70,13 @@ public sealed class TopOverlay
 
         var press = -1;
         var layout = OverlayLayout.For(shown, input.ScreenSize);
-        var hovered = layout.ButtonAt(input.MousePosition);
-        if (input.MouseLeftDown && !mouseDown) mousePressed = hovered;
-        if (!input.MouseLeftDown && mouseDown && mousePressed >= 0 && mousePressed == hovered) press = mousePressed;
-        mouseDown = input.MouseLeftDown;
+        foreach (var click in input.MouseButtonEvents)
+        {
+            var at = layout.ButtonAt(click.Position);
+            if (click.Down) mousePressed = at;
+            else if (mousePressed >= 0 && mousePressed == at) press = mousePressed;
+            if (!click.Down) mousePressed = -1;
+        }
 
         var step = 0;
         if (input.WasKeyPressed(Key.Left) || input.WasKeyPressed(Key.Up) || (left && !leftDown)) step = -1;
