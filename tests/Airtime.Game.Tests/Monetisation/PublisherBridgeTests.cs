@@ -5,6 +5,7 @@ using Airtime.Sdk.Desktop;
 
 namespace Airtime.Game.Tests.Monetisation;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class PublisherBridgeTests : IDisposable
 {
     private readonly GameTestRuntime game = new();
