@@ -23,8 +23,6 @@ public sealed class ControlLayoutTests
             runtime.Start("Level_1");
             Input.HasMouse = false;
             runtime.Frames(20);
-            // The desktop's stand-in tilt reading would overwrite the accelerometer the tests set.
-            Car.GetComponent<DesktopDrivingInput>()!.Enabled = false;
         }
 
         public InputState Input => runtime.Runtime.Input;
