@@ -33,14 +33,14 @@ internal sealed class SdkScreens(Runtime runtime, DesktopSdkOptions options, Sdk
     {
         var id = ++generation;
         listener.Invoke("onAdsLoaded", []);
-        var (title, picture) = houseAds.Pick();
+        var (_, picture) = houseAds.Pick();
         void Complete()
         {
             if (!Close(id)) return;
             listener.Invoke("onAdsComplete", []);
         }
         Countdown(id, options.RewardedSeconds, left => left > 0
-            ? new OverlayScreen($"{texts.RewardedTitle}: {title}", texts.WatchToEarn)
+            ? new OverlayScreen(texts.RewardedTitle, texts.WatchToEarn)
             {
                 Picture = picture,
                 Badge = texts.RewardIn(left),

@@ -22,6 +22,7 @@ public static class GameSetup
         runtime.Services.Set(options.Ads);
         // After the game's scenes, so their build indices stay as the game numbers them.
         runtime.Scenes.Register(UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build);
+        runtime.Scenes.Register(AdsGallerySceneBuilder.SceneName, AdsGallerySceneBuilder.Build);
         Translations.LanguageOverride = options.Language;
         runtime.AddStartupHook(Translations.Initialize);
         runtime.AddStartupHook(Menus.FocusPause.Ensure);

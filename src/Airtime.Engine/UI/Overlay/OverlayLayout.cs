@@ -13,12 +13,14 @@ public readonly record struct OverlayLayout(float Scale, Rect Panel, Rect Title,
         var panelSize = new Vector2(MathF.Min(980 * scale, window.X * 0.94f), MathF.Min(620 * scale, window.Y * 0.94f));
         var panel = new Rect((window.X - panelSize.X) / 2, (window.Y - panelSize.Y) / 2, panelSize.X, panelSize.Y);
         var pad = Gap * scale;
-        var title = new Rect(panel.X + pad, panel.Y + pad, panel.Width - 2 * pad, TitleSize * 1.4f * scale);
+        var badgeWidth = 230 * scale;
+        // The title keeps clear of the badge in the top right corner.
+        var title = new Rect(panel.X + pad + badgeWidth, panel.Y + pad, panel.Width - 2 * (pad + badgeWidth), TitleSize * 1.4f * scale);
         var buttonsTop = panel.Y + panel.Height - pad - ButtonHeight * scale;
         var message = new Rect(panel.X + pad, buttonsTop - pad - MessageSize * 2.6f * scale, panel.Width - 2 * pad, MessageSize * 2.6f * scale);
         var pictureArea = new Rect(panel.X + pad, title.Y + title.Height + pad * 0.5f, panel.Width - 2 * pad, message.Y - pad * 0.5f - (title.Y + title.Height + pad * 0.5f));
         var picture = screen.Picture is { Width: > 0, Height: > 0 } p ? Fit(pictureArea, p.Width / (float)p.Height) : new Rect(pictureArea.X, pictureArea.Y, 0, 0);
-        var badge = new Rect(panel.X + panel.Width - pad - 150 * scale, panel.Y + pad, 150 * scale, BadgeSize * 1.6f * scale);
+        var badge = new Rect(panel.X + panel.Width - pad - badgeWidth, panel.Y + pad, badgeWidth, BadgeSize * 1.6f * scale);
         var count = screen.Buttons.Count;
         var buttons = new Rect[count];
         var rowWidth = count * ButtonWidth * scale + Math.Max(0, count - 1) * pad;

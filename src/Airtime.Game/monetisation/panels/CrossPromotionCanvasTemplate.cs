@@ -20,7 +20,7 @@ public static class CrossPromotionCanvasTemplate
         var backdrop = UiFactory.Image(root, "Backdrop", Vector2.Zero, theme.Backdrop with { A = 0.92f });
         backdrop.RectTransform.Fill();
 
-        var picture = UiFactory.RawImage(root, "CrossPromotionImage", new Vector2(480, 240), null);
+        var picture = UiFactory.RawImage(root, "CrossPromotionImage", new Vector2(420, 210), null);
         picture.RectTransform.AnchoredPosition = new Vector2(0, 10);
 
         var headingBackground = UiFactory.Panel(root, "HeadingBackground", new Vector2(900, 70), theme.Panel);
