@@ -85,8 +85,10 @@ public sealed class GameLaunch(LaunchSettings settings)
             {
                 Provider = settings.Ads.Provider,
                 DocumentUrl = servicesAddress is null ? "" : servicesAddress + WebServices.DocumentPath,
-                OnlineCheckUrl = servicesAddress is null ? "" : servicesAddress + WebServices.CheckPagePath,
             },
+            OnlineCheckUrl = settings.Services.OnlineCheckUrl.Length > 0 || servicesAddress is null
+                ? settings.Services.OnlineCheckUrl
+                : servicesAddress + WebServices.CheckPagePath,
         });
         return runtime;
     }

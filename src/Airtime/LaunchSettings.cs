@@ -37,6 +37,9 @@ public sealed class LaunchSettings
     {
         /// <summary>Base address of the web services (promotion document, pictures, counters, check page); empty hosts them in the game on loopback.</summary>
         public string Address { get; set; } = "";
+
+        /// <summary>The page the online check fetches; empty uses the web services' own check page.</summary>
+        public string OnlineCheckUrl { get; set; } = "";
     }
 
     public sealed class AdsSettings

@@ -14,9 +14,6 @@ public sealed record AdOptions
     /// <summary>Address of the promotion document (https, or http to this machine or the local network); empty fetches nothing.</summary>
     public string DocumentUrl { get; init; } = "";
 
-    /// <summary>The page the online check fetches; a setting, the web services' own page unless told otherwise.</summary>
-    public string OnlineCheckUrl { get; init; } = "";
-
     /// <summary>The options of the current runtime; defaults when the host set none.</summary>
     public static AdOptions Current => Runtime.Current.Services.Find<AdOptions>() ?? new AdOptions();
 
