@@ -10,7 +10,9 @@ public readonly record struct OverlayLayout(float Scale, Rect Panel, Rect Title,
     public static OverlayLayout For(OverlayScreen screen, Vector2 window)
     {
         var scale = MathF.Max(0.4f, MathF.Min(window.X / 1280f, window.Y / 720f));
-        var panelSize = new Vector2(MathF.Min(980 * scale, window.X * 0.94f), MathF.Min(620 * scale, window.Y * 0.94f));
+        // A dialog without a picture is only as tall as its texts and buttons.
+        var height = screen.Picture is null ? 340 : 620;
+        var panelSize = new Vector2(MathF.Min(980 * scale, window.X * 0.94f), MathF.Min(height * scale, window.Y * 0.94f));
         var panel = new Rect((window.X - panelSize.X) / 2, (window.Y - panelSize.Y) / 2, panelSize.X, panelSize.Y);
         var pad = Gap * scale;
         var badgeWidth = 230 * scale;
