@@ -53,7 +53,7 @@ public static class LevelBuilder
         state.finishLineController = finish;
         var route = stateObject.AddComponent<LevelRoute>();
         route.Line = level.DrivingLine;
-        route.Loops = level.Pieces.Where(p => p.Type == "loop").ToList();
+        route.Loops = level.Pieces.SelectMany(PieceKinds.LoopsOf).ToList();
 
         var spawn = new GameObject("SpawnPoint");
         spawn.Transform.SetPositionAndRotation(LevelFile.Vec(level.Spawn.Position), Rotations.Euler(0f, level.Spawn.Yaw, 0f));
@@ -61,7 +61,7 @@ public static class LevelBuilder
         spawn.AddComponent<InstantiatePlayerCar>();
         for (var i = 0; i < level.StartPositions.Count; i++)
         {
-            var start = new GameObject("StartPosition" + (i + 1));
+            var start = new GameObject("PlayerStartPosition_" + (i + 1));
             start.Transform.SetPositionAndRotation(LevelFile.Vec(level.StartPositions[i].Position), Rotations.Euler(0f, level.StartPositions[i].Yaw, 0f));
         }
         return state;

@@ -44,6 +44,15 @@ public sealed record LevelPiece
     public float[]? Travel { get; init; }
     public float Period { get; init; }
     public float YTarget { get; init; }
+    /// <summary>Centre line of a path, relative to its position.</summary>
+    public List<float[]>? Points { get; init; }
+    /// <summary>Bank of a path at each of its points, in degrees; positive raises the right-hand edge.</summary>
+    public float[]? Banks { get; init; }
+    public float Width { get; init; }
+    /// <summary>Open distance of a jump from the take-off ramp to the landing ramp.</summary>
+    public float Gap { get; init; }
+    /// <summary>Length of a jump's landing ramp.</summary>
+    public float Landing { get; init; }
 }
 
 /// <summary>A point of the line the autopilot follows, with the speed to hold there (mph) and whether to fire the jets.</summary>

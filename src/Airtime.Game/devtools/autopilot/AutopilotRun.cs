@@ -13,16 +13,24 @@ namespace Airtime.Game.Devtools;
 /// <summary>The outcome of one autopilot run of a level.</summary>
 public sealed record AutopilotResult(string Level, bool Completed, string Reason, float Time, int Stars, int FuelGot, int FuelNeeded, double WallSeconds)
 {
-    public string ToJson() => JsonSerializer.Serialize(new Dictionary<string, object>
+    /// <summary>Where the car was when the run ended, to find the spot a level maker must look at.</summary>
+    public float[]? EndedAt { get; init; }
+
+    public string ToJson()
     {
-        ["level"] = Level,
-        ["completed"] = Completed,
-        ["reason"] = Reason,
-        ["time"] = Math.Round(Time, 2),
-        ["stars"] = Stars,
-        ["fuel"] = new[] { FuelGot, FuelNeeded },
-        ["wallSeconds"] = Math.Round(WallSeconds, 2),
-    });
+        var fields = new Dictionary<string, object>
+        {
+            ["level"] = Level,
+            ["completed"] = Completed,
+            ["reason"] = Reason,
+            ["time"] = Math.Round(Time, 2),
+            ["stars"] = Stars,
+            ["fuel"] = new[] { FuelGot, FuelNeeded },
+            ["wallSeconds"] = Math.Round(WallSeconds, 2),
+        };
+        if (!Completed && EndedAt is not null) fields["endedAt"] = EndedAt;
+        return JsonSerializer.Serialize(fields);
+    }
 
     /// <summary>A level that was not played, with the reason.</summary>
     public static AutopilotResult Refused(string level, string reason) => new(level, false, reason, 0f, 0, 0, 0, 0);
@@ -79,6 +87,9 @@ public sealed class AutopilotRun
         if (state is null) return AutopilotResult.Refused(level, "no level run in the scene (see the log)");
         var stars = completed ? LevelRatingCanvas.Instance.LevelStars : 0;
         return new AutopilotResult(level, completed, reason ?? "time cap of " + MaxGameSeconds.ToString(CultureInfo.InvariantCulture) + " s reached",
-            state.LevelCompleteTime, stars, state.CurrentScore, state.CompletionScore, watch.Elapsed.TotalSeconds);
+            state.LevelCompleteTime, stars, state.CurrentScore, state.CompletionScore, watch.Elapsed.TotalSeconds)
+        {
+            EndedAt = GameObject.FindWithTag("Player")?.Transform.Position is { } p ? [MathF.Round(p.X, 1), MathF.Round(p.Y, 1), MathF.Round(p.Z, 1)] : null,
+        };
     }
 }

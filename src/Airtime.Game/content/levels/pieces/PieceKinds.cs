@@ -36,6 +36,8 @@ public static class PieceKinds
         new("water", f => f.Size(AreaLimit), s => PieceSite.Visible(s.Volume("Water", s.Size), MeshShapes.Box(s.Size), Water).AddComponent<WaterCollision>()),
         new("fire", f => f.Size(AreaLimit), s => PieceSite.Visible(s.Volume("Fire", s.Size), MeshShapes.Box(s.Size), Fire).AddComponent<FireTrigger>()),
         new("toxic", f => f.Size(AreaLimit), s => s.Volume("ToxicArea", s.Size).AddComponent<ToxicArea>()),
+        // The empty air under sky platforms and roofs: a fall into it ends the run as water does.
+        new("void", f => f.Size(new Vector3(20000f, 200f, 20000f)), s => s.Volume("Void", s.Size).AddComponent<WaterCollision>()),
         new("fuel", _ => { }, BuildFuel),
         new("finish", f => f.Size(new Vector3(200f, 50f, 50f)), s =>
             s.Finish = PieceSite.Visible(s.Volume("FinishLine", s.Size), MeshShapes.Box(new Vector3(s.Size.X, 0.1f, 1f)), Finish).AddComponent<FinishLineController>()),
@@ -46,6 +48,32 @@ public static class PieceKinds
             f.Number("period", f.Piece.Period, 0.5f, 600f);
         }, BuildCarrier),
         new("lighthouse", _ => { }, BuildLighthouse),
+        new("path", f =>
+        {
+            f.Line(2000, 5000f, 60f);
+            f.Number("width", f.Piece.Width, 4f, 80f);
+        }, s => s.Solid("Path", PieceMeshes.Path(s.Piece.Points!.Select(LevelFile.Vec).ToList(), s.Piece.Width, s.Piece.Banks ?? new float[s.Piece.Points!.Count]), Asphalt)),
+        new("jump", f =>
+        {
+            f.Size(new Vector3(100f, 30f, 200f));
+            f.Number("gap", f.Piece.Gap, 1f, 200f);
+            f.Number("landing", f.Piece.Landing, 5f, 300f);
+        }, BuildJump),
+        new("halfPipe", f => f.Size(new Vector3(60f, 30f, 2000f)), s => s.Solid("HalfPipe", PieceMeshes.HalfPipe(s.Size.X, s.Size.Y, s.Size.Z), Loop)),
+        new("doubleLoop", f =>
+        {
+            CheckLoop(f);
+            f.Number("gap", f.Piece.Gap, 10f, 200f);
+        }, BuildDoubleLoop),
+        new("building", f => f.Size(new Vector3(500f, 800f, 500f)), s =>
+            PieceSite.Box("Building", s.Position + new Vector3(0f, s.Size.Y / 2f, 0f), s.Rotation, s.Size, BuildingColour(s.Position))),
+        new("bridge", f => f.Size(new Vector3(80f, 200f, 2000f)), BuildBridge),
+        new("tunnel", f => f.Size(new Vector3(60f, 30f, 2000f)), BuildTunnel),
+        new("ring", f =>
+        {
+            f.Number("radius", f.Piece.Radius, 1f, 100f);
+            f.Number("width", f.Piece.Width, 0.1f, 20f);
+        }, s => PieceSite.Visible(Placed("Ring", s), PieceMeshes.Ring(s.Piece.Radius, s.Piece.Width), Loop)),
         new("cone", _ => { }, s =>
         {
             var cone = new GameObject("Cone");
@@ -53,6 +81,9 @@ public static class PieceKinds
             PieceSite.Visible(cone, CarMeshes.Cone(0.3f, 0.8f), Cone);
         }),
     ];
+
+    private static readonly Engine.Rendering.Color[] Facades =
+        [new(0.55f, 0.52f, 0.6f), new(0.42f, 0.45f, 0.55f), new(0.62f, 0.5f, 0.45f), new(0.35f, 0.38f, 0.45f)];
 
     private static readonly Dictionary<string, PieceKind> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);
 
@@ -78,6 +109,67 @@ public static class PieceKinds
         var volume = PieceSite.Volume("LoopVolume", centre, s.Rotation, new Vector3(MathF.Abs(p.Shift) + 10f, p.Radius * 2f + 2f, p.Radius * 2f + 4f));
         volume.Tag = "Loop";
     }
+
+    /// <summary>The loops a piece holds, each as a single loop piece, for the autopilot's loop guides.</summary>
+    public static IEnumerable<LevelPiece> LoopsOf(LevelPiece piece)
+    {
+        if (piece.Type == "loop") yield return piece;
+        if (piece.Type != "doubleLoop") yield break;
+        yield return piece with { Type = "loop" };
+        var along = Vector3.Transform(new Vector3(piece.Shift, 0f, piece.Gap), Rotations.Euler(0f, piece.Yaw, 0f));
+        yield return piece with { Type = "loop", Position = [piece.Position[0] + along.X, piece.Position[1] + along.Y, piece.Position[2] + along.Z] };
+    }
+
+    /// <summary>Two loops one after the other, joined by a straight from the first one's exit to the second one's entry.</summary>
+    private static void BuildDoubleLoop(PieceSite s)
+    {
+        foreach (var loop in LoopsOf(s.Piece)) BuildLoop(new PieceSite(loop));
+        var exit = s.Position + Vector3.Transform(new Vector3(s.Piece.Shift, -0.03f, 0f), s.Rotation);
+        PieceSite.Solid("LoopLink", exit, s.Rotation, Flat(new Vector3(s.Size.X + 6f, 1f, s.Piece.Gap), 20f), Asphalt);
+    }
+
+    private static GameObject Placed(string name, PieceSite s)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetPositionAndRotation(s.Position, s.Rotation);
+        return go;
+    }
+
+    /// <summary>A take-off ramp, an open gap and a landing ramp falling away from it.</summary>
+    private static void BuildJump(PieceSite s)
+    {
+        var (size, p) = (s.Size, s.Piece);
+        s.Solid("JumpRamp", TrackMeshes.Ramp(size.X, size.Z, size.Y), Concrete);
+        var far = s.Position + Vector3.Transform(new Vector3(0f, 0f, size.Z + p.Gap + p.Landing), s.Rotation);
+        PieceSite.Solid("LandingRamp", far, s.Rotation * Rotations.Euler(0f, 180f, 0f), TrackMeshes.Ramp(size.X, p.Landing, size.Y), Concrete);
+    }
+
+    /// <summary>A deck along +z with kerbs at both edges, standing on pillars <c>size.y</c> tall.</summary>
+    private static void BuildBridge(PieceSite s)
+    {
+        var (width, depth, length) = (s.Size.X, s.Size.Y, s.Size.Z);
+        Vector3 At(float x, float y, float z) => s.Position + Vector3.Transform(new Vector3(x, y, z), s.Rotation);
+        PieceSite.Box("BridgeDeck", At(0f, -0.5f, length / 2f), s.Rotation, new Vector3(width, 1f, length), Asphalt);
+        foreach (var side in new[] { -1f, 1f })
+            PieceSite.Box("BridgeKerb", At(side * (width / 2f + 0.4f), 0.5f, length / 2f), s.Rotation, new Vector3(0.8f, 1f, length), Concrete);
+        for (var z = 10f; z < length; z += 40f)
+            PieceSite.Box("BridgePillar", At(0f, -1f - depth / 2f, z), s.Rotation, new Vector3(3f, depth, 3f), Concrete);
+    }
+
+    /// <summary>A road along +z closed by walls and a roof.</summary>
+    private static void BuildTunnel(PieceSite s)
+    {
+        var (width, height, length) = (s.Size.X, s.Size.Y, s.Size.Z);
+        Vector3 At(float x, float y, float z) => s.Position + Vector3.Transform(new Vector3(x, y, z), s.Rotation);
+        s.Solid("TunnelFloor", Flat(s.Size, 20f), Asphalt);
+        foreach (var side in new[] { -1f, 1f })
+            PieceSite.Box("TunnelWall", At(side * (width / 2f + 0.5f), height / 2f, length / 2f), s.Rotation, new Vector3(1f, height, length), Concrete);
+        PieceSite.Box("TunnelRoof", At(0f, height + 0.5f, length / 2f), s.Rotation, new Vector3(width + 2f, 1f, length), Concrete);
+    }
+
+    /// <summary>One of a few façade colours, picked by place so a street is not all one colour.</summary>
+    private static Engine.Rendering.Color BuildingColour(Vector3 at) =>
+        Facades[(int)((uint)(MathF.Floor(at.X / 7f) * 31f + MathF.Floor(at.Z / 7f) * 17f) % Facades.Length)];
 
     private static void BuildFuel(PieceSite s)
     {

@@ -1,0 +1,53 @@
+"""Fits each generated level's steps and pad (its last straight) so the autopilot finishes a few seconds under the three-star time.
+
+    python3 tune.py [rounds]
+
+Runs levels.py, copies the files next to the built game and plays them with `airtime verify-levels`.
+"""
+import json
+import os
+import shutil
+import subprocess
+import sys
+
+import levels
+
+HERE = levels.HERE
+ROOT = os.path.normpath(os.path.join(HERE, "..", "..", "..", ".."))
+GAME = os.path.join(ROOT, "src", "Airtime", "bin", "Release", "net10.0")
+MARGIN = 3.5
+METRES_PER_SECOND = 50
+
+
+def run():
+    levels.main()
+    for f in os.listdir(levels.LEVELS):
+        shutil.copy(os.path.join(levels.LEVELS, f), os.path.join(GAME, "assets", "levels", f))
+    out = subprocess.run([os.path.join(GAME, "airtime"), "verify-levels", "--data-dir", "/tmp/airtime-tune"], capture_output=True, text=True).stdout
+    return [json.loads(line) for line in out.splitlines() if line.startswith("{")]
+
+
+def main():
+    rounds = int(sys.argv[1]) if len(sys.argv) > 1 else 3
+    fits = levels.load_fits()
+    for _ in range(rounds):
+        for r in run():
+            name = r["level"]
+            if name not in levels.THRESHOLDS or not r["completed"] or name in ("Level_1", "Level_2", "Level_3"):
+                continue
+            steps, pad = fits.get(name, (levels.steps_for(name), 200))
+            target = levels.THRESHOLDS[name][0] - MARGIN
+            per_step = max(4.0, (r["time"] - pad / METRES_PER_SECOND - 8) / steps)
+            wanted = max(1, int((target - 8 - 250 / METRES_PER_SECOND) / per_step))
+            if wanted != steps:
+                fits[name] = (wanted, 200)
+            else:
+                fits[name] = (steps, round(max(60, pad + (target - r["time"]) * METRES_PER_SECOND)))
+        with open(levels.FITS, "w") as f:
+            json.dump(dict(sorted(fits.items())), f, indent=1)
+    for r in run():
+        print(json.dumps(r))
+
+
+if __name__ == "__main__":
+    main()
