@@ -23,6 +23,7 @@ foreach (var option in new Option[] { dataDir, language, headless, scene, screen
     root.Options.Add(option);
 
 root.Subcommands.Add(DriveTestCommand.Create(dataDir));
+root.Subcommands.Add(LevelMapCommand.Create(dataDir));
 
 root.SetAction(parse =>
 {

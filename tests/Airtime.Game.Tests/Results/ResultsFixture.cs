@@ -68,7 +68,7 @@ internal sealed class ResultsFixture : IDisposable
         var scenes = new[] { "Level_1", "Level_2", "Level_3", "Free_Jump_1" }
             .Select(name => (name, (Action)(() => LevelBuilder.Build(LevelFileLoader.Parse(name + ".json", level)))))
             .Append((Settings.MainMenuSceneName, () => { }))
-            .Append((Settings.GameCompleteSceneName, Menus.Results.GameCompleteStandIn.Build))
+            .Append((Settings.GameCompleteSceneName, GameCompleteScene.Build))
             .ToArray();
         runtime = new GameTestRuntime(scenes);
         CarTemplates.RegisterAll(runtime.Runtime.Templates);

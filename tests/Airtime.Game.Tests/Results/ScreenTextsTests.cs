@@ -1,3 +1,4 @@
+using Airtime.Game.Content.Levels;
 using System.Text.RegularExpressions;
 using Airtime.Engine.Scenes;
 using Airtime.Engine.UI;
@@ -29,7 +30,7 @@ public partial class ScreenTextsTests
         screens.Add(RateAppCanvas.Instance);
         screens.Add(RateUsCanvas.Instance);
         screens.Add(RateAndOtherGames.Instance);
-        GameCompleteStandIn.Build();
+        GameCompleteScene.Build();
         screens.Add(EngineObject.FindObjectOfType<BackButton>()!);
         var texts = screens.SelectMany(s => s.GetComponentsInChildren<Text>(includeInactive: true)).Select(t => t.Value).Where(v => v.Length > 0).ToList();
         Assert.True(texts.Count > 30, $"only {texts.Count} texts");

@@ -14,15 +14,21 @@ namespace Airtime.Game.Content.Levels;
 /// <summary>Turns a level file into a scene: the pieces, the level run, the HUD, the camera rig and the spawn point.</summary>
 public static class LevelBuilder
 {
-    /// <summary>The scene builder for a level file; a bad file is logged with its problem and leaves an empty scene.</summary>
-    public static Action For(string sceneName) => () =>
+    /// <summary>The scene builder for a shipped level file; a bad file is logged once with its problem and the scene says so, with the way back to the menu.</summary>
+    public static Action For(string sceneName) => FromFile(LevelFileLoader.PathOf(sceneName), sceneName);
+
+    public static Action FromFile(string path, string sceneName) => () =>
     {
         try
         {
-            Build(LevelFileLoader.Load(LevelFileLoader.PathOf(sceneName)));
+            Build(LevelFileLoader.Load(path));
             WorldLook.Of(WorldFamilies.Of(sceneName)).Apply(Camera.Main);
         }
-        catch (LevelFileException e) { Log.Error(e.Message); }
+        catch (LevelFileException e)
+        {
+            Log.Error(e.Message);
+            MessageScreen.Show("LevelErrorCanvas", "level-error_title", "level-error_message");
+        }
     };
 
     public static LevelState Build(LevelFile level)

@@ -13,6 +13,6 @@ public static class SceneCatalog
         scenes.Register(TestSceneBuilder.SceneName, TestSceneBuilder.Build);
         foreach (var level in Levels.LevelFileLoader.SceneNames())
             if (!scenes.Contains(level)) scenes.Register(level, Levels.LevelBuilder.For(level));
-        scenes.Register(Core.Settings.GameCompleteSceneName, Menus.Results.GameCompleteStandIn.Build);
+        scenes.Register(Core.Settings.GameCompleteSceneName, Levels.GameCompleteScene.Build);
     }
 }

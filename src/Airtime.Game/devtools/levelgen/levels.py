@@ -38,7 +38,7 @@ RACE = {"sky": [0.5, 0.75, 1.0], "lightPitch": 55, "lightYaw": 20}
 
 def cans_for(t0):
     """Enough cans that the clock (80 s and 20 s a can) outlasts a run of the three-star time."""
-    return max(3, math.ceil((t0 - 45) / 20))
+    return max(3, math.ceil((t0 - 30) / 20))
 
 
 def steps_for(name):

@@ -33,16 +33,21 @@ def main():
     for _ in range(rounds):
         for r in run():
             name = r["level"]
-            if name not in levels.THRESHOLDS or not r["completed"] or name in ("Level_1", "Level_2", "Level_3"):
+            if name not in levels.THRESHOLDS or name in ("Level_1", "Level_2", "Level_3"):
                 continue
             steps, pad = fits.get(name, (levels.steps_for(name), 200))
+            if not r["completed"]:
+                # Out of time or off the course: a shorter course of other steps.
+                fits[name] = (max(1, steps - 1), 200)
+                continue
             target = levels.THRESHOLDS[name][0] - MARGIN
-            per_step = max(4.0, (r["time"] - pad / METRES_PER_SECOND - 8) / steps)
-            wanted = max(1, int((target - 8 - 250 / METRES_PER_SECOND) / per_step))
-            if wanted != steps:
-                fits[name] = (wanted, 200)
+            needed = pad + (target - r["time"]) * METRES_PER_SECOND
+            if needed < 60 and steps > 1:
+                fits[name] = (steps - 1, 200)
+            elif needed > 1500 and r["time"] < target - 20:
+                fits[name] = (steps + 1, 200)
             else:
-                fits[name] = (steps, round(max(60, pad + (target - r["time"]) * METRES_PER_SECOND)))
+                fits[name] = (steps, round(max(60, needed)))
         with open(levels.FITS, "w") as f:
             json.dump(dict(sorted(fits.items())), f, indent=1)
     for r in run():
