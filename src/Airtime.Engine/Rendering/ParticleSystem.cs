@@ -37,6 +37,9 @@ public sealed class ParticleSystem : Behaviour
 
     public int MaxParticles { get; set; } = 1000;
 
+    /// <summary>Size of the box (in the emitter's axes) particles start anywhere in; zero starts them all at the emitter.</summary>
+    public Vector3 EmissionBox { get; set; }
+
     /// <summary>Drawn adding light (flames, sparks) rather than covering what is behind (smoke).</summary>
     public bool Additive { get; set; }
 
@@ -61,9 +64,12 @@ public sealed class ParticleSystem : Behaviour
         for (var i = 0; i < count && particles.Count < MaxParticles; i++)
         {
             var direction = Vector3.Transform(ConeDirection(), rotation);
-            particles.Add(new Particle(origin, direction * StartSpeed, 0f, StartLifetime, StartColor));
+            var start = EmissionBox == Vector3.Zero ? origin : origin + Vector3.Transform(EmissionBox * new Vector3(Centred(), Centred(), Centred()), rotation);
+            particles.Add(new Particle(start, direction * StartSpeed, 0f, StartLifetime, StartColor));
         }
     }
+
+    private float Centred() => (float)random.NextDouble() - 0.5f;
 
     private Vector3 ConeDirection()
     {

@@ -77,7 +77,7 @@ public static class LevelBuilder
     {
         var sea = new GameObject("Sea");
         sea.Transform.Position = new Vector3(0f, height, 0f);
-        PieceSite.Visible(sea, TrackMeshes.Ground(new Vector2(-480f, -480f), new Vector2(480f, 480f), 160f), PiecePalette.Sea);
+        Surfaces.Dress(PieceSite.Visible(sea, TrackMeshes.Ground(new Vector2(-480f, -480f), new Vector2(480f, 480f), 160f, 24f), PiecePalette.Sea), Surfaces.Sea(), castShadows: false);
         sea.AddComponent<OceanMover>();
         // A car that falls off the course lands in the sea and the run ends, instead of falling for ever.
         var water = PieceSite.Volume("SeaWater", new Vector3(0f, height - 2f, 0f), Quaternion.Identity, new Vector3(960f, 4f, 960f));
