@@ -9,8 +9,8 @@ using Airtime.Engine.Scenes;
 namespace Airtime.Engine.RaylibBackend.Rendering;
 
 /// <summary>
-/// Draws the scene through the main camera: the sky, the sun's shadows, the solid meshes, then the
-/// see-through ones far to near. The engine's world is left-handed; mirroring x once here (positions,
+/// Draws the scene through the main camera: the sun's shadows, the solid meshes, the sky around them,
+/// then the see-through ones far to near. The engine's world is left-handed; mirroring x once here (positions,
 /// camera, light) is all OpenGL needs.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -101,7 +101,6 @@ public sealed class SceneRenderer : IDisposable
         var lightDir = ToGl(SunDirection());
         var lightColor = sun is null ? Vector3.One : ToVector(sun.Color) * sun.Intensity;
         var time = runtime.Clock.CurrentTime;
-        if (settings.Sky is { } look) sky.Draw(look, ToGl(t.Position), lightDir, camera.FarClip, time);
         shader.SetFrame(lightDir, lightColor, ToVector(settings.Ambient), ToVector(settings.FogColor), settings.FogDensity, ToGl(t.Position), time);
         shader.SetShadows(lightViewProjection, ShadowMap.Size);
 
@@ -119,6 +118,7 @@ public sealed class SceneRenderer : IDisposable
             }
             DrawOne(r, view);
         }
+        if (settings.Sky is { } look) sky.Draw(look, ToGl(t.Position), lightDir, camera.FarClip, time);
         if (seeThrough.Count > 0)
         {
             seeThrough.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));

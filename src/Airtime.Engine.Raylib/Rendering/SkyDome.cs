@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Airtime.Engine.RaylibBackend.Rendering;
 
-/// <summary>A sphere around the camera, drawn first and without depth: gradient, sun glow and clouds from a tiling noise picture.</summary>
+/// <summary>A sphere around the camera on the far plane, drawn after the solid meshes: gradient, sun glow and clouds from a tiling noise picture.</summary>
 public sealed unsafe class SkyDome : IDisposable
 {
     private const string Vertex = """
@@ -14,7 +14,8 @@ public sealed unsafe class SkyDome : IDisposable
         out vec3 direction;
         void main() {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane: drawn after the solid meshes, it only shades the pixels they left.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
@@ -77,7 +78,7 @@ public sealed unsafe class SkyDome : IDisposable
         timeLoc = Raylib.GetShaderLocation(s, "time");
     }
 
-    /// <summary>Draws the sky around <paramref name="glEye"/>; call inside the 3D pass before anything else.</summary>
+    /// <summary>Draws the sky around <paramref name="glEye"/>; call inside the 3D pass after the solid meshes, before the see-through ones.</summary>
     public void Draw(Sky sky, Vector3 glEye, Vector3 glSunDir, float farClip, float time)
     {
         var s = material.Shader;
@@ -95,11 +96,9 @@ public sealed unsafe class SkyDome : IDisposable
         Raylib.SetShaderValue(s, timeLoc, &time, ShaderUniformDataType.Float);
         var radius = farClip * 0.5f;
         var world = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(glEye));
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(sphere, material, world);
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     private static void Set(Shader s, int loc, Airtime.Engine.Rendering.Color c)

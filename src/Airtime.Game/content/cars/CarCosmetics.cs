@@ -12,7 +12,7 @@ namespace Airtime.Game.Content.Cars;
 
 /// <summary>
 /// What a car template carries besides its physics: engine and jet audio, tyre smoke, skid marks and
-/// skid sound per wheel, glowing tail lights and air-brake flaps.
+/// skid sound per wheel, head lights, glowing tail lights and air-brake flaps.
 /// </summary>
 public static class CarCosmetics
 {
@@ -21,6 +21,7 @@ public static class CarCosmetics
     private static readonly Color SmokeColor = new(0.82f, 0.82f, 0.84f, 0.55f);
     private static readonly Color SkidMarkColor = new(0.04f, 0.04f, 0.045f, 0.8f);
     private static readonly Color BrakeGlow = new(1f, 0.12f, 0.08f);
+    private static readonly Color HeadGlow = new(1f, 0.98f, 0.88f);
 
     public static void AddEngineAudio(GameObject car)
     {
@@ -79,6 +80,23 @@ public static class CarCosmetics
             Part("TailLightHousing", body, housing, new Material(new Color(0.06f, 0.02f, 0.02f)), new Vector3(side * x, y, tail - 0.005f));
             var light = Part("TailLight", body, lens, new Material(BrakeGlow) { Unlit = true, Emission = BrakeGlow }, new Vector3(side * x, y, tail - 0.03f));
             light.AddComponent<TailLight>();
+        }
+    }
+
+    /// <summary>Two white lamps low on the nose, in dark frames.</summary>
+    public static void AddHeadLights(CarDesign d, Transform body)
+    {
+        var nose = d.BodyProfile.Max(p => p.X);
+        var front = d.BodyProfile.Where(p => p.X > nose - 0.4f).ToList();
+        var (bottom, top) = (front.Min(p => p.Y), front.Max(p => p.Y));
+        var y = bottom + 0.6f * (top - bottom);
+        var x = d.BodyWidth * 0.5f - 0.35f;
+        var housing = MeshShapes.Box(new Vector3(0.36f, 0.12f, 0.04f));
+        var lens = MeshShapes.Box(new Vector3(0.3f, 0.08f, 0.03f));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Part("HeadLightHousing", body, housing, new Material(new Color(0.05f, 0.05f, 0.06f)), new Vector3(side * x, y, nose - 0.04f));
+            Part("HeadLight", body, lens, new Material(HeadGlow) { Unlit = true }, new Vector3(side * x, y, nose - 0.01f));
         }
     }
 

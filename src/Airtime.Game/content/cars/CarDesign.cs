@@ -19,7 +19,7 @@ public sealed record CarDesign
     public float CockpitWidth { get; init; } = 1.1f;
     public required Color Paint { get; init; }
     public Color Trim { get; init; } = new(0.12f, 0.12f, 0.14f);
-    public Color Glass { get; init; } = new(0.15f, 0.25f, 0.35f);
+    public Color Glass { get; init; } = new(0.05f, 0.07f, 0.1f);
     /// <summary>Nozzle centres in the car's frame (x, y); they sit at the body's tail.</summary>
     public required Vector2[] Nozzles { get; init; }
     public float NozzleRadius { get; init; } = 0.2f;

@@ -8,26 +8,36 @@ public static class CarMeshes
 {
     /// <summary>
     /// A body extruded sideways from a closed side profile of (z, y) points given clockwise when seen
-    /// from the right; the top is narrowed by <paramref name="topTaper"/> (1 = straight sides).
+    /// from the right; the top is narrowed by <paramref name="topTaper"/> (1 = straight sides), and the
+    /// edges between the sides and the rest are cut back by <paramref name="bevel"/> metres.
     /// </summary>
-    public static Mesh Hull(IReadOnlyList<Vector2> profile, float width, float topTaper = 1f)
+    public static Mesh Hull(IReadOnlyList<Vector2> profile, float width, float topTaper = 1f, float bevel = 0f)
     {
         var minY = profile.Min(p => p.Y);
         var maxY = profile.Max(p => p.Y);
         float HalfWidth(float y) => width / 2f * (1f + (topTaper - 1f) * ((y - minY) / MathF.Max(1e-4f, maxY - minY)));
-        Vector3 Side(Vector2 p, float sign) => new(sign * HalfWidth(p.Y), p.Y, p.X);
+        Vector3 At(Vector2 p, float sign, float inset) => new(sign * (HalfWidth(p.Y) - inset), p.Y, p.X);
 
         var n = profile.Count;
         var centre = new Vector2(profile.Average(p => p.X), profile.Average(p => p.Y));
+        // The side faces are the profile pulled in towards its middle by the bevel.
+        var inner = profile.Select(p =>
+        {
+            var towards = centre - p;
+            var length = towards.Length();
+            return length > 1e-4f ? p + towards / length * MathF.Min(bevel, length * 0.5f) : p;
+        }).ToArray();
         var b = new MeshBuilder(new Vector3(0f, centre.Y, centre.X));
         foreach (var sign in new[] { 1f, -1f })
             for (var i = 0; i < n; i++)
-                b.Triangle(Side(centre, sign), Side(profile[i], sign), Side(profile[(i + 1) % n], sign));
+                b.Triangle(At(centre, sign, 0f), At(inner[i], sign, 0f), At(inner[(i + 1) % n], sign, 0f));
         for (var i = 0; i < n; i++)
         {
-            var p = profile[i];
-            var q = profile[(i + 1) % n];
-            b.Quad(Side(p, -1f), Side(q, -1f), Side(q, 1f), Side(p, 1f));
+            var j = (i + 1) % n;
+            b.Quad(At(profile[i], -1f, bevel), At(profile[j], -1f, bevel), At(profile[j], 1f, bevel), At(profile[i], 1f, bevel));
+            if (bevel <= 0f) continue;
+            foreach (var sign in new[] { 1f, -1f })
+                b.Quad(At(profile[i], sign, bevel), At(profile[j], sign, bevel), At(inner[j], sign, 0f), At(inner[i], sign, 0f));
         }
         return b.Build("Hull");
     }
@@ -49,6 +59,33 @@ public static class CarMeshes
             b.Triangle(new Vector3(-h, 0, 0), Rim(i + 1, -h), Rim(i, -h));
         }
         return b.Build("Wheel");
+    }
+
+    /// <summary>A wheel's rim: a disc of <paramref name="radius"/> across the x axis with <paramref name="spokes"/> spokes standing out of it, so a turning wheel shows it turns.</summary>
+    public static Mesh Rim(float radius, float thickness, int spokes = 5, int segments = 16)
+    {
+        var b = new MeshBuilder(Vector3.Zero);
+        var h = thickness / 2f;
+        Vector3 Edge(int i, float x, float r) => new(x, MathF.Cos(i * MathF.Tau / segments) * r, MathF.Sin(i * MathF.Tau / segments) * r);
+        for (var i = 0; i < segments; i++)
+        {
+            b.Quad(Edge(i, -h, radius), Edge(i + 1, -h, radius), Edge(i + 1, h, radius), Edge(i, h, radius));
+            b.Triangle(new Vector3(h, 0, 0), Edge(i, h, radius), Edge(i + 1, h, radius));
+            b.Triangle(new Vector3(-h, 0, 0), Edge(i + 1, -h, radius), Edge(i, -h, radius));
+        }
+        for (var k = 0; k < spokes; k++)
+        {
+            var a = k * MathF.Tau / spokes;
+            var along = new Vector3(0f, MathF.Cos(a), MathF.Sin(a));
+            var across = new Vector3(0f, -MathF.Sin(a), MathF.Cos(a)) * radius * 0.12f;
+            var tip = along * radius * 0.95f;
+            foreach (var x in new[] { h + 0.02f, -h - 0.02f })
+            {
+                var o = new Vector3(x, 0f, 0f);
+                b.Quad(o - across, o + across, o + tip + across, o + tip - across, new Vector3(MathF.Sign(x), 0f, 0f));
+            }
+        }
+        return b.Build("Rim");
     }
 
     /// <summary>A cone from a base of <paramref name="radius"/> at the origin to a point at z = −<paramref name="length"/>.</summary>

@@ -12,6 +12,9 @@ namespace Airtime.Game.Content.Cars;
 public static class CarTemplates
 {
     private static readonly string[] WheelNames = ["FrontLeft", "FrontRight", "RearLeft", "RearRight"];
+    private static readonly Color Tyre = new(0.07f, 0.07f, 0.08f);
+    private const float Bevel = 0.08f;
+    private static readonly Color JetCore = new(0.75f, 0.9f, 1f);
 
     public static void RegisterAll(Resources templates)
     {
@@ -34,6 +37,7 @@ public static class CarTemplates
         var body = new GameObject("Body", root.Transform);
         BuildBody(d, body.Transform);
         CarCosmetics.AddTailLights(d, body.Transform);
+        CarCosmetics.AddHeadLights(d, body.Transform);
         CarCosmetics.AddAirBrake(d, body.Transform);
         var trigger = new GameObject("PlayerTrigger", body.Transform) { Tag = "PlayerTrigger" };
         var triggerBox = trigger.AddComponent<BoxCollider>();
@@ -45,7 +49,9 @@ public static class CarTemplates
         var wheelRoot = new GameObject("WheelColliders", root.Transform);
         var meshRoot = new GameObject("WheelMeshes", root.Transform);
         var wheelMesh = CarMeshes.Wheel(d.WheelRadius, d.WheelWidth);
-        var tyre = new Material(d.Trim);
+        var rimMesh = CarMeshes.Rim(d.WheelRadius * 0.62f, d.WheelWidth + 0.02f);
+        var tyre = new Material(Tyre);
+        var rim = new Material(d.Trim) { Gloss = 0.8f };
         for (var i = 0; i < SkyrodController.WheelCount; i++)
         {
             var x = (i % 2 == 0 ? -1f : 1f) * d.Track / 2f;
@@ -67,6 +73,10 @@ public static class CarTemplates
             var renderer = visible.AddComponent<MeshRenderer>();
             renderer.Mesh = wheelMesh;
             renderer.Material = tyre;
+            var hub = new GameObject("Rim", visible.Transform);
+            var hubRenderer = hub.AddComponent<MeshRenderer>();
+            hubRenderer.Mesh = rimMesh;
+            hubRenderer.Material = rim;
             controller.wheelMeshes[i] = visible;
         }
 
@@ -89,6 +99,7 @@ public static class CarTemplates
         controller.afterburnerFullThrottle = d.FlameFull;
         controller.afterburners = BuildJets(d, body.Transform);
         CarCosmetics.AddTyreSmoke(root);
+        root.AddComponent<LandingDust>();
         CarCosmetics.AddEngineAudio(root);
 
         root.AddComponent<UserInputHandler>();
@@ -100,16 +111,17 @@ public static class CarTemplates
 
     private static void BuildBody(CarDesign d, Transform body)
     {
-        var paint = new Material(d.Paint);
-        AddPart("Shell", body, CarMeshes.Hull(d.BodyProfile, d.BodyWidth, d.BodyTaper), paint);
-        AddPart("Cockpit", body, CarMeshes.Hull(d.CockpitProfile, d.CockpitWidth, 0.8f), new Material(d.Glass));
+        var paint = new Material(d.Paint) { Gloss = 0.6f };
+        AddPart("Shell", body, CarMeshes.Hull(d.BodyProfile, d.BodyWidth, d.BodyTaper, Bevel), paint);
+        AddPart("Cockpit", body, CarMeshes.Hull(d.CockpitProfile, d.CockpitWidth, 0.8f, Bevel * 0.6f), new Material(d.Glass) { Gloss = 1f });
         foreach (var fin in d.Fins)
         {
             var profile = new[] { new Vector2(fin.X + 0.9f, fin.Y), new Vector2(fin.X - 0.2f, fin.Y + 0.7f), new Vector2(fin.X - 0.5f, fin.Y + 0.7f), new Vector2(fin.X - 0.3f, fin.Y) };
             AddPart("Fin", body, CarMeshes.Hull(profile, 0.08f), paint);
         }
 
-        var shell = body.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Mesh!.Bounds();
+        // The collider follows the body's full outline, bevel or not.
+        var shell = CarMeshes.Hull(d.BodyProfile, d.BodyWidth, d.BodyTaper).Bounds();
         var chassis = body.GameObject.AddComponent<BoxCollider>();
         var size = shell.Max - shell.Min;
         chassis.Size = new Vector3(size.X, MathF.Max(0.3f, size.Y - 0.1f), size.Z);
@@ -127,8 +139,13 @@ public static class CarTemplates
         {
             var nozzle = AddPart("Nozzle", body, nozzleMesh, metal);
             nozzle.Transform.LocalPosition = new Vector3(n.X, n.Y, tail + 0.25f);
-            var flameObject = AddPart("Flame", nozzle.Transform, flameMesh, new Material(d.FlameResting) { Unlit = true });
-            flameObject.Transform.LocalPosition = new Vector3(0f, 0f, -d.NozzleLength);
+            // The flicker scales the flame from outside, so the flame's own throttle scaling stays as it is.
+            var flicker = new GameObject("FlameFlicker", nozzle.Transform);
+            flicker.Transform.LocalPosition = new Vector3(0f, 0f, -d.NozzleLength);
+            flicker.AddComponent<FlameFlicker>();
+            var flameObject = AddPart("Flame", flicker.Transform, flameMesh, new Material(d.FlameResting) { Unlit = true, Additive = true });
+            var core = AddPart("FlameCore", flameObject.Transform, CarMeshes.Cone(d.NozzleRadius * 0.35f, 0.6f), new Material(JetCore) { Unlit = true, Additive = true });
+            core.GetComponent<MeshRenderer>()!.CastShadows = false;
             var flame = flameObject.AddComponent<JetFlame>();
             flame.fullLength = 1.6f + d.NozzleRadius * 3f;
             flame.StartColor = d.FlameResting;

@@ -21,11 +21,11 @@ public static class PieceLooks
     private static readonly Color LoopOutside = new(0.95f, 0.7f, 0.1f);
     private static readonly Color RimColor = new(0.9f, 0.9f, 0.86f);
     private static readonly Color Foam = new(1f, 1f, 1f, 0.55f);
-    private static readonly Color Flame = new(1f, 0.45f, 0.08f, 0.75f);
+    private static readonly Color Flame = new(1f, 0.5f, 0.12f, 0.9f);
     private static readonly Color FuelGlow = new(1f, 0.72f, 0.08f);
     private static readonly Color ConeOrange = new(1f, 0.45f, 0.05f);
     private static readonly Color TowerRed = new(0.85f, 0.12f, 0.1f);
-    private static readonly Color Beam = new(1f, 0.92f, 0.6f, 0.35f);
+    private static readonly Color Beam = new(0.45f, 0.4f, 0.25f);
     private const float RoadCell = 20f;
 
     /// <summary>The drivable road mesh (its collider too) for a road of <paramref name="size"/>.</summary>
@@ -92,14 +92,14 @@ public static class PieceLooks
         p.EmissionBox = new Vector3(size.X, size.Z, 0.2f);
         p.Additive = true;
         p.StartColor = Flame;
-        p.StartLifetime = 0.9f;
-        p.StartSpeed = 2.5f;
-        p.SpreadAngle = 12f;
-        p.StartSize = 1.8f;
-        p.EndSize = 0.5f;
-        p.Buoyancy = 3f;
-        p.EmissionRate = Math.Clamp(size.X * size.Z * 0.15f, 20f, 240f);
-        p.MaxParticles = 300;
+        p.StartLifetime = 1.1f;
+        p.StartSpeed = 3.5f;
+        p.SpreadAngle = 10f;
+        p.StartSize = 3.2f;
+        p.EndSize = 0.8f;
+        p.Buoyancy = 4f;
+        p.EmissionRate = Math.Clamp(size.X * size.Z * 0.3f, 30f, 400f);
+        p.MaxParticles = 500;
         return volume;
     }
 

@@ -84,7 +84,7 @@ public static class SurfaceTextures
     {
         var n = Fire.At(u, v);
         var vein = MathF.Pow(1f - MathF.Abs(n - 0.5f) * 2f, 6f);
-        return Color.Lerp(new Color(0.55f, 0.08f, 0.02f), new Color(1f, 0.85f, 0.3f), vein);
+        return Color.Lerp(new Color(0.32f, 0.04f, 0.02f), new Color(1f, 0.7f, 0.2f), vein);
     }
 
     private static Picture Paint(Func<float, float, Color> pixel)

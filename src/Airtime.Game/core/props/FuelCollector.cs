@@ -15,6 +15,7 @@ public sealed class FuelCollector : Behaviour
         // The car's body and its trigger both report a can; a hidden can has been collected already.
         if (levelState is null || !other.CompareTag("Fuel") || !other.GameObject.ActiveSelf) return;
         other.GameObject.SetActive(false);
+        EffectBurst.Pickup(other.Transform.Position);
         levelState.FuelCollected();
     }
 }

@@ -16,7 +16,14 @@ public abstract class LevelHazard : Behaviour
     }
 }
 
-public sealed class WaterCollision : LevelHazard;
+public sealed class WaterCollision : LevelHazard
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("PlayerTrigger")) EffectBurst.Splash(other.Transform.Position);
+        base.OnTriggerEnter(other);
+    }
+}
 
 public sealed class FireTrigger : LevelHazard;
 
