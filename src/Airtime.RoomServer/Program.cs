@@ -13,9 +13,15 @@ var configuration = new ConfigurationBuilder()
     .AddEnvironmentVariables("AIRTIME_ROOMS_")
     .AddCommandLine(args)
     .Build();
-var settings = configuration.Get<RoomServerSettings>() ?? new RoomServerSettings();
-
 void Log(string line) => Console.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+
+var settings = SettingsReader.Read(configuration, out var problems);
+if (problems.Count > 0)
+{
+    foreach (var problem in problems)
+        Console.Error.WriteLine($"Setting {problem}");
+    return 2;
+}
 
 using var stop = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
@@ -34,13 +40,13 @@ try
 {
     server.Start();
 }
-catch (Exception e) when (e is InvalidOperationException or FormatException)
+catch (InvalidOperationException e)
 {
     Log(e.Message);
     return 1;
 }
 // The web services (promotion document, pictures, counters, check page) run beside the rooms.
-var webOptions = configuration.GetSection("Services").Get<WebServicesOptions>() ?? new WebServicesOptions();
+var webOptions = configuration.GetSection(SettingsReader.ServicesSection).Get<WebServicesOptions>() ?? new WebServicesOptions();
 WebServices? web = null;
 try { web = WebServices.StartAsync(webOptions, Log).GetAwaiter().GetResult(); }
 catch (IOException e) { Log($"Web services not started ({webOptions.Urls}): {e.Message}"); }
@@ -53,4 +59,4 @@ return 0;
 
 static string StatsLine(ServerStats s) =>
     $"connections {s.Connections}, rooms {s.Rooms}, received {s.MessagesReceived}, sent {s.MessagesSent}, " +
-    $"malformed {s.Malformed}, refused {s.Refused}, rate-limited {s.RateLimited}, turned away {s.RejectedConnections}";
+    $"malformed {s.Malformed}, refused {s.Refused}, rate-limited {s.RateLimited}, turned away {s.RejectedConnections}, transport warnings {s.TransportWarnings}";

@@ -15,6 +15,8 @@ internal sealed class RoomHarness : IDisposable
     public RoomHarness(Action<RoomServerSettings>? configure = null)
     {
         Settings = new RoomServerSettings { Address = "127.0.0.1", Port = 0, RoomListIntervalMs = 20 };
+        // Two calls of the tests' own beside the game's.
+        Settings.AllowedRpcs = [.. Settings.AllowedRpcs, "RPC_Ping", "RPC_Count"];
         configure?.Invoke(Settings);
         Server = new RoomServer(Settings, line => Log.Add(line));
         Server.Start();

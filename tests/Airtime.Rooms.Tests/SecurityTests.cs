@@ -46,7 +46,7 @@ public class SecurityTests
                 for (int i = 0; i < 3; i++)
                     attacker.Instantiate("Prefabs/Cars/Car-1", Vector3.Zero, Quaternion.Identity);
                 break;
-            case "call a view that does not exist": attacker.Rpc(123456, "RPC_CreatePlayer", RpcTarget.All, new[] { "x" }); break;
+            case "call a view that does not exist": attacker.Rpc(123456, "RPC_LoadedGameScene", RpcTarget.MasterClient, 3); break;
             case "set too many properties":
                 attacker.LocalPlayer.SetCustomProperties(Enumerable.Range(0, 17).ToDictionary(i => $"k{i}", i => (object?)i));
                 break;
@@ -106,7 +106,8 @@ public class SecurityTests
             w.WriteDouble(0);
             w.WriteByte(1);
             w.WriteInt(car);
-            w.WriteUShort(4);
+            w.WriteUShort(5);
+            w.WriteByte((byte)WireValues.Tag.Float);
             w.WriteFloat(666);
             raw.Send(w, reliable: false);
         }
@@ -126,7 +127,7 @@ public class SecurityTests
         honest.RpcReceived += call => received.Add(call.SenderActor);
 
         for (int i = 0; i < 500; i++)
-            attacker.Rpc(999, "RPC_Spam", RpcTarget.All, i);
+            attacker.Rpc(999, "RPC_Count", RpcTarget.All, i);
         master.Rpc(999, "RPC_Ping", RpcTarget.All, 0);
         harness.WaitUntil(() => received.Contains(1));
         harness.PollFor(0.2);

@@ -16,6 +16,7 @@ internal sealed class RoomModel
     private readonly RoomClient client;
     private readonly Queue<Action> notices = new();
     private readonly Dictionary<int, NetworkObject> objects = [];
+    private readonly List<RoomInfo> rooms = [];
     private ClientState stateBeforeJoin;
 
     public RoomModel(RoomClient client)
@@ -98,10 +99,30 @@ internal sealed class RoomModel
         Notify(() => JoinedLobby?.Invoke());
     }
 
-    public void OnRoomList(IReadOnlyList<RoomInfo> list)
+    public void OnRoomList(List<RoomInfo> list)
     {
-        RoomList = list;
-        Notify(() => RoomListUpdated?.Invoke(list));
+        rooms.Clear();
+        rooms.AddRange(list);
+        PublishRoomList();
+    }
+
+    /// <summary>Changed and new rooms replace their entry or join the end of the list; removed ones leave it.</summary>
+    public void OnRoomListDelta(List<RoomInfo> changedRooms, string[] removedNames)
+    {
+        foreach (var room in changedRooms)
+        {
+            int at = rooms.FindIndex(r => r.Name == room.Name);
+            if (at >= 0)
+                rooms[at] = room;
+            else
+                rooms.Add(room);
+        }
+        if (removedNames.Length > 0)
+        {
+            var gone = removedNames.ToHashSet(StringComparer.Ordinal);
+            rooms.RemoveAll(r => gone.Contains(r.Name));
+        }
+        PublishRoomList();
     }
 
     public void OnRefused(MessageKind operation, RefusalCode code, string message)
@@ -257,6 +278,13 @@ internal sealed class RoomModel
         if (player.IsLocal)
             NickName = snapshot.Nickname;
         return player;
+    }
+
+    private void PublishRoomList()
+    {
+        var list = rooms.ToArray();
+        RoomList = list;
+        Notify(() => RoomListUpdated?.Invoke(list));
     }
 
     private void ForgetRoom()

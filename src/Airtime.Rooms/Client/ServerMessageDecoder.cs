@@ -37,7 +37,10 @@ internal sealed class ServerMessageDecoder(RoomModel model, NetworkClock clock)
                 model.OnJoinedLobby();
                 break;
             case MessageKind.RoomList:
-                model.OnRoomList(ReadRoomList(ref r));
+                model.OnRoomList(ReadRooms(ref r));
+                break;
+            case MessageKind.RoomListDelta:
+                model.OnRoomListDelta(ReadRooms(ref r), WireValues.ReadStrings(ref r, byte.MaxValue, Snapshots.MaxNameChars));
                 break;
             case MessageKind.Refused:
                 model.OnRefused((MessageKind)r.ReadByte(), (RefusalCode)r.ReadByte(), r.ReadString(512));
@@ -88,7 +91,7 @@ internal sealed class ServerMessageDecoder(RoomModel model, NetworkClock clock)
         }
     }
 
-    private static List<RoomInfo> ReadRoomList(ref WireReader r)
+    private static List<RoomInfo> ReadRooms(ref WireReader r)
     {
         int count = r.ReadUShort();
         var list = new List<RoomInfo>(Math.Min(count, 256));

@@ -3,18 +3,16 @@ using Airtime.Rooms.Transport;
 
 namespace Airtime.Rooms.Client;
 
-/// <summary>Writes the states of the objects this client owns into batches that each fit one packet.</summary>
+/// <summary>Writes the states of the objects this client owns into batches that each fit one unreliable packet.</summary>
 internal sealed class StateSerializer
 {
-    private const int BatchBudget = 1000;
-
     private readonly WireWriter batch = new();
     private readonly StateWriter state = new();
     private uint sequence;
 
     public void Send(IEnumerable<NetworkObject> objects, double serverTime, ClientTransport transport)
     {
-        int countAt = -1, count = 0;
+        int budget = transport.MaxUnreliableBytes, countAt = -1, count = 0;
         foreach (var obj in objects)
         {
             if (!obj.IsMine || obj.WriteState == null)
@@ -24,7 +22,7 @@ internal sealed class StateSerializer
             var written = state.Writer.Written;
             if (written.Length > byte.MaxValue)
                 throw new InvalidOperationException($"State of view {obj.ViewId} is {written.Length} bytes; at most 255 fit.");
-            if (countAt >= 0 && batch.Length + 6 + written.Length > BatchBudget)
+            if (countAt >= 0 && batch.Length + 6 + written.Length > budget)
             {
                 Flush(countAt, count, transport);
                 countAt = -1;

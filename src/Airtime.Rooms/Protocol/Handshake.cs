@@ -9,6 +9,7 @@ public enum ConnectRefusal : byte
     BadHandshake = 1,
     IncompatibleVersion = 2,
     MaxConcurrentUsersReached = 3,
+    TooManyFromAddress = 4,
 }
 
 /// <summary>The connection request: a magic tag, the wire protocol revision, the game version and the nickname.</summary>

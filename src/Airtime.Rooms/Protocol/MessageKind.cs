@@ -36,4 +36,5 @@ internal enum MessageKind : byte
     Destroyed = 78,
     StateRelay = 79,
     ClockReply = 80,
+    RoomListDelta = 81,
 }

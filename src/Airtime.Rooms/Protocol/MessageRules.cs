@@ -66,11 +66,12 @@ internal static class MessageRules
     static MessageRules()
     {
         // Notices from the server: kind,            about the room?     who gets it            channel
-        Notice(MessageKind.JoinedLobby,             Standing.Anywhere, Audience.Requester,       Delivery.ReliableOrdered);
-        Notice(MessageKind.RoomList,                Standing.Anywhere, Audience.Lobby,        Delivery.ReliableOrdered);
-        Notice(MessageKind.Refused,                 Standing.Anywhere, Audience.Requester,       Delivery.ReliableOrdered);
-        Notice(MessageKind.JoinedRoom,              Standing.Anywhere, Audience.Requester,       Delivery.ReliableOrdered);
-        Notice(MessageKind.LeftRoom,                Standing.InRoom,   Audience.Requester,       Delivery.ReliableOrdered);
+        Notice(MessageKind.JoinedLobby,             Standing.Anywhere, Audience.Requester,    Delivery.ReliableOrdered);
+        Notice(MessageKind.RoomList,                Standing.Anywhere, Audience.Requester,    Delivery.ReliableOrdered);
+        Notice(MessageKind.RoomListDelta,           Standing.Anywhere, Audience.Lobby,        Delivery.ReliableOrdered);
+        Notice(MessageKind.Refused,                 Standing.Anywhere, Audience.Requester,    Delivery.ReliableOrdered);
+        Notice(MessageKind.JoinedRoom,              Standing.Anywhere, Audience.Requester,    Delivery.ReliableOrdered);
+        Notice(MessageKind.LeftRoom,                Standing.InRoom,   Audience.Requester,    Delivery.ReliableOrdered);
         Notice(MessageKind.PlayerEntered,           Standing.InRoom,   Audience.OthersInRoom, Delivery.ReliableOrdered);
         Notice(MessageKind.PlayerLeft,              Standing.InRoom,   Audience.Room,         Delivery.ReliableOrdered);
         Notice(MessageKind.MasterChanged,           Standing.InRoom,   Audience.Room,         Delivery.ReliableOrdered);
@@ -82,7 +83,7 @@ internal static class MessageRules
         Notice(MessageKind.Instantiated,            Standing.InRoom,   Audience.Room,         Delivery.ReliableOrdered);
         Notice(MessageKind.Destroyed,               Standing.InRoom,   Audience.Room,         Delivery.ReliableOrdered);
         Notice(MessageKind.StateRelay,              Standing.InRoom,   Audience.OthersInRoom, Delivery.Unreliable);
-        Notice(MessageKind.ClockReply,              Standing.Anywhere, Audience.Requester,       Delivery.Unreliable);
+        Notice(MessageKind.ClockReply,              Standing.Anywhere, Audience.Requester,    Delivery.Unreliable);
 
         // Requests from clients: kind,         who may send          in which state        answered by
         Request(MessageKind.JoinLobby,           Sender.AnyClient,    Standing.OutsideRoom, MessageKind.JoinedLobby);

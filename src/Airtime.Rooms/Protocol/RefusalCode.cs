@@ -17,6 +17,10 @@ public enum RefusalCode : byte
     ObjectQuotaReached = 12,
     LimitExceeded = 13,
     UnknownView = 14,
+    /// <summary>A remote call whose name the game does not define (near misses of a defined name included).</summary>
+    UndefinedCall = 15,
+    /// <summary>A number that is not finite where a pose or state is expected.</summary>
+    InvalidValue = 16,
 }
 
 /// <summary>Remote-call receivers.</summary>

@@ -5,6 +5,7 @@ namespace Airtime.Rooms.Protocol;
 /// <summary>
 /// The typed values that travel as remote-call arguments and custom properties:
 /// int, float, double, bool, string, string[], Vector2, Vector3, Quaternion (and null in property tables, meaning "remove").
+/// Numbers must be finite; one that is not is refused when sent and malformed when received.
 /// </summary>
 public static class WireValues
 {
@@ -14,7 +15,7 @@ public static class WireValues
     public const int MaxArguments = 16;
     public const int MaxTableEntries = 64;
 
-    private enum Tag : byte
+    internal enum Tag : byte
     {
         Null = 0,
         Int = 1,
@@ -34,6 +35,8 @@ public static class WireValues
 
     internal static void Write(WireWriter writer, object? value)
     {
+        if (!IsFinite(value))
+            throw new ArgumentException($"{value} is not a finite number and cannot be sent.", nameof(value));
         switch (value)
         {
             case null: writer.WriteByte((byte)Tag.Null); break;
@@ -56,6 +59,28 @@ public static class WireValues
     }
 
     internal static object? Read(ref WireReader reader)
+    {
+        var value = ReadValue(ref reader);
+        if (!IsFinite(value))
+            throw new MalformedMessageException("a number that is not finite");
+        return value;
+    }
+
+    internal static bool IsFinite(object? value) => value switch
+    {
+        float f => float.IsFinite(f),
+        double d => double.IsFinite(d),
+        Vector2 v => float.IsFinite(v.X) && float.IsFinite(v.Y),
+        Vector3 v => IsFinite(v),
+        Quaternion q => IsFinite(q),
+        _ => true,
+    };
+
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    internal static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    private static object? ReadValue(ref WireReader reader)
     {
         var tag = (Tag)reader.ReadByte();
         switch (tag)

@@ -21,6 +21,9 @@ internal sealed class ClientSession(long id, Connection connection, string nickn
 
     public bool InLobby { get; set; }
 
+    /// <summary>In the lobby but missed room-list changes while its link was backed up.</summary>
+    public bool ListStale { get; set; }
+
     public ServerRoom? Room { get; set; }
 
     /// <summary>Actor number in the current room; 0 outside rooms.</summary>

@@ -1,14 +1,28 @@
+using System.Diagnostics;
 using Airtime.Rooms.Protocol;
 
 namespace Airtime.Rooms.Server;
 
-/// <summary>The room registry and the default lobby that watches its list of visible rooms.</summary>
+/// <summary>
+/// The room registry and the default lobby that watches its list of visible rooms. A newcomer gets the
+/// whole list; after that each interval sends only what changed, one message for every member, within a
+/// byte budget per second. A member whose link is backed up misses changes and gets the whole list again
+/// once it has caught up, so a slow client never makes the server hold more than its backlog.
+/// </summary>
 internal sealed class Lobby(RoomServerSettings settings, Outbox outbox, ServerStats stats)
 {
+    /// <summary>Reliable packets waiting for a lobby member beyond which it gets no more list changes for now.</summary>
+    private const int MaxBacklogPackets = 64;
+
     private readonly Dictionary<string, ServerRoom> rooms = new(StringComparer.Ordinal);
     private readonly List<ClientSession> watchers = [];
-    private bool listChanged;
-    private long lastListTicks;
+    private readonly RoomListing listing = new(settings);
+    private readonly Queue<string> pending = new();
+    private readonly HashSet<string> pendingNames = new(StringComparer.Ordinal);
+    private readonly HashSet<string> waiting = new(StringComparer.Ordinal);
+    private readonly List<byte[]> changed = [];
+    private readonly List<string> removed = [];
+    private long lastTickTicks;
 
     public int RoomCount => rooms.Count;
 
@@ -18,7 +32,7 @@ internal sealed class Lobby(RoomServerSettings settings, Outbox outbox, ServerSt
     {
         rooms.Add(room.Name, room);
         stats.RoomOpened();
-        MarkChanged();
+        MarkChanged(room);
     }
 
     /// <summary>Forgets a room once its last member is gone.</summary>
@@ -27,11 +41,16 @@ internal sealed class Lobby(RoomServerSettings settings, Outbox outbox, ServerSt
         if (room.IsEmpty && rooms.Remove(room.Name))
         {
             stats.RoomRemoved();
-            MarkChanged();
+            MarkChanged(room);
         }
     }
 
-    public void MarkChanged() => listChanged = true;
+    /// <summary>The room's entry may have changed; the next interval looks at it.</summary>
+    public void MarkChanged(ServerRoom room)
+    {
+        if (pendingNames.Add(room.Name))
+            pending.Enqueue(room.Name);
+    }
 
     public void Enter(ClientSession session)
     {
@@ -40,8 +59,7 @@ internal sealed class Lobby(RoomServerSettings settings, Outbox outbox, ServerSt
         session.InLobby = true;
         outbox.Start(MessageKind.JoinedLobby);
         outbox.SendTo(session);
-        WriteList();
-        outbox.SendTo(session);
+        SendWholeList(session);
     }
 
     public void Exit(ClientSession session)
@@ -51,26 +69,77 @@ internal sealed class Lobby(RoomServerSettings settings, Outbox outbox, ServerSt
         session.InLobby = false;
     }
 
-    /// <summary>Sends the list to every lobby member when it changed, at most once per interval.</summary>
     public void Tick(long nowTicks)
     {
-        if (!listChanged || watchers.Count == 0)
+        if (nowTicks - lastTickTicks < settings.RoomListIntervalMs * Stopwatch.Frequency / 1000)
             return;
-        long interval = settings.RoomListIntervalMs * System.Diagnostics.Stopwatch.Frequency / 1000;
-        if (nowTicks - lastListTicks < interval)
-            return;
-        lastListTicks = nowTicks;
-        listChanged = false;
-        WriteList();
-        outbox.SendToAll(watchers);
+        lastTickTicks = nowTicks;
+        ApplyPending();
+        if (changed.Count + removed.Count > 0 && watchers.Count > 0)
+        {
+            var w = outbox.Start(MessageKind.RoomListDelta);
+            w.WriteUShort((ushort)changed.Count);
+            foreach (var entry in changed)
+                w.WriteBytes(entry);
+            WireValues.WriteStrings(w, removed);
+            foreach (var watcher in watchers)
+            {
+                if (watcher.Connection.ReliableBacklog > MaxBacklogPackets)
+                    watcher.ListStale = true;
+                else if (!watcher.ListStale)
+                    outbox.SendTo(watcher);
+            }
+        }
+        foreach (var watcher in watchers)
+            if (watcher.ListStale && watcher.Connection.ReliableBacklog <= MaxBacklogPackets / 2)
+                SendWholeList(watcher);
     }
 
-    private void WriteList()
+    /// <summary>Takes the changed rooms in the order they changed, as far as this interval's byte budget goes.</summary>
+    private void ApplyPending()
     {
-        var listed = rooms.Values.Where(r => r.Visible).Take(settings.MaxListedRooms).ToList();
-        var w = outbox.Start(MessageKind.RoomList);
-        w.WriteUShort((ushort)listed.Count);
-        foreach (var room in listed)
-            room.WriteListing(w);
+        changed.Clear();
+        removed.Clear();
+        long budget = Math.Max(settings.MaxListedBytesPerRoom, (long)settings.RoomListBytesPerSecond * settings.RoomListIntervalMs / 1000);
+        long used = 0;
+        bool placeFreed = false;
+        while (pending.Count > 0 && (watchers.Count == 0 || used < budget) && removed.Count < byte.MaxValue)
+        {
+            string name = pending.Dequeue();
+            pendingNames.Remove(name);
+            var entry = listing.EntryOf(rooms.GetValueOrDefault(name));
+            if (entry == null)
+                waiting.Remove(name);
+            switch (listing.Apply(name, entry))
+            {
+                case ListingChange.Added or ListingChange.Updated:
+                    changed.Add(entry!);
+                    used += entry!.Length;
+                    break;
+                case ListingChange.Removed:
+                    removed.Add(name);
+                    used += name.Length + 2;
+                    placeFreed = true;
+                    if (entry != null)
+                        waiting.Add(name);
+                    break;
+                case ListingChange.NoPlace:
+                    waiting.Add(name);
+                    break;
+            }
+        }
+        if (!placeFreed)
+            return;
+        foreach (string name in waiting)
+            if (pendingNames.Add(name))
+                pending.Enqueue(name);
+        waiting.Clear();
+    }
+
+    private void SendWholeList(ClientSession session)
+    {
+        session.ListStale = false;
+        listing.WriteAll(outbox.Start(MessageKind.RoomList));
+        outbox.SendTo(session);
     }
 }

@@ -12,7 +12,9 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
     private const int MaxStateEntryBytes = 255;
 
     private readonly TemplateAllowList templates = new(settings.Templates);
+    private readonly HashSet<string> allowedRpcs = new(settings.AllowedRpcs, StringComparer.Ordinal);
     private readonly HashSet<string> masterOnlyRpcs = new(settings.MasterOnlyRpcs, StringComparer.Ordinal);
+    private readonly List<(int ViewId, int Offset, int Length)> keptStates = [];
     private readonly PropertyRules propertyRules = new(settings);
     private readonly Stopwatch clock = Stopwatch.StartNew();
 
@@ -103,26 +105,20 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
 
     private void CreateRoom(ClientSession session, ref WireReader r)
     {
-        string name = r.ReadString(Snapshots.MaxNameChars);
+        string name = TextSanitizer.Clean(r.ReadString(Snapshots.MaxNameChars), Snapshots.MaxNameChars);
         bool visible = r.ReadBool();
         bool open = r.ReadBool();
         int maxPlayers = r.ReadByte();
         var properties = WireValues.ReadTable(ref r);
-        var lobbyKeys = WireValues.ReadStrings(ref r, settings.MaxRoomProperties, WireValues.MaxKeyChars);
+        var lobbyKeys = WireValues.ReadStrings(ref r, settings.MaxRoomProperties, WireValues.MaxKeyChars).Distinct().ToArray();
         r.ExpectEnd();
 
-        string? problem = null;
-        var code = RefusalCode.InvalidName;
-        if (name.Length == 0 || TextSanitizer.HasControlCharacters(name))
-            problem = "room names must be 1-64 printable characters";
-        if (problem == null && lobby.TryGetRoom(name, out _))
-            (problem, code) = ("a room with this name exists", RefusalCode.RoomExists);
-        if (problem == null && lobby.RoomCount >= settings.MaxRooms)
-            (problem, code) = ("the server holds its maximum of rooms", RefusalCode.TooManyRooms);
-        if (problem == null && maxPlayers > settings.MaxPlayersPerRoom)
-            (problem, code) = ($"rooms hold at most {settings.MaxPlayersPerRoom} players", RefusalCode.LimitExceeded);
-        if (problem == null && propertyRules.Check(new Dictionary<string, object?>(), properties, settings.MaxRoomProperties) is { } bad)
-            (problem, code) = (bad, RefusalCode.LimitExceeded);
+        var (code, problem) = name.Length == 0 ? (RefusalCode.InvalidName, "room names need a printable character")
+            : lobby.TryGetRoom(name, out _) ? (RefusalCode.RoomExists, "a room with this name exists")
+            : lobby.RoomCount >= settings.MaxRooms ? (RefusalCode.TooManyRooms, "the server holds its maximum of rooms")
+            : maxPlayers > settings.MaxPlayersPerRoom ? (RefusalCode.LimitExceeded, $"rooms hold at most {settings.MaxPlayersPerRoom} players")
+            : (RefusalCode.LimitExceeded, propertyRules.Check(new Dictionary<string, object?>(), properties, settings.MaxRoomProperties)
+                ?? ListingProblem(name, properties, lobbyKeys));
         if (problem != null)
         {
             Refuse(session, MessageKind.CreateRoom, code, problem);
@@ -130,7 +126,7 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
         }
 
         var room = new ServerRoom(name, maxPlayers == 0 ? settings.MaxPlayersPerRoom : maxPlayers, open, visible,
-            properties.Where(p => p.Value != null).ToDictionary(StringComparer.Ordinal), lobbyKeys.Distinct().ToArray(), outbox);
+            properties.Where(p => p.Value != null).ToDictionary(StringComparer.Ordinal), lobbyKeys, outbox);
         lobby.AddRoom(room);
         lobby.Exit(session);
         room.Join(session, created: true);
@@ -138,7 +134,7 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
 
     private void JoinRoom(ClientSession session, ref WireReader r)
     {
-        string name = r.ReadString(Snapshots.MaxNameChars);
+        string name = TextSanitizer.Clean(r.ReadString(Snapshots.MaxNameChars), Snapshots.MaxNameChars);
         r.ExpectEnd();
         if (!lobby.TryGetRoom(name, out var room))
             Refuse(session, MessageKind.JoinRoom, RefusalCode.RoomNotFound, "no room of that name");
@@ -150,7 +146,7 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
         {
             lobby.Exit(session);
             room.Join(session, created: false);
-            lobby.MarkChanged();
+            lobby.MarkChanged(room);
         }
     }
 
@@ -167,20 +163,27 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
             return;
         room.Leave(session);
         lobby.RemoveIfEmpty(room);
-        lobby.MarkChanged();
+        lobby.MarkChanged(room);
     }
 
     private void SetRoomProperties(ServerRoom room, ClientSession session, ref WireReader r)
     {
         var changes = WireValues.ReadTable(ref r);
         r.ExpectEnd();
-        if (propertyRules.Check(room.Properties, changes, settings.MaxRoomProperties) is { } problem)
+        var problem = propertyRules.Check(room.Properties, changes, settings.MaxRoomProperties);
+        if (problem == null && changes.Keys.Any(room.LobbyKeys.Contains))
+        {
+            var after = new Dictionary<string, object?>(room.Properties, StringComparer.Ordinal);
+            PropertyTable.Merge(after, changes);
+            problem = ListingProblem(room.Name, after, room.LobbyKeys);
+        }
+        if (problem != null)
         {
             Refuse(session, MessageKind.SetRoomProperties, RefusalCode.LimitExceeded, problem);
             return;
         }
         room.ApplyProperties(changes);
-        lobby.MarkChanged();
+        lobby.MarkChanged(room);
     }
 
     private void SetRoomFlags(ServerRoom room, ref WireReader r)
@@ -189,7 +192,7 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
         bool visible = r.ReadBool();
         r.ExpectEnd();
         room.SetFlags(open, visible);
-        lobby.MarkChanged();
+        lobby.MarkChanged(room);
     }
 
     private void SetPlayerProperties(ClientSession session, ref WireReader r)
@@ -224,8 +227,8 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
         r.ExpectEnd();
         if (target is not (RpcTarget.All or RpcTarget.MasterClient))
             throw new MalformedMessageException("unknown remote-call target");
-        if (method.Length == 0)
-            Refuse(session, MessageKind.Rpc, RefusalCode.InvalidName, "remote calls need a method name");
+        if (!allowedRpcs.Contains(method))
+            Refuse(session, MessageKind.Rpc, RefusalCode.UndefinedCall, $"'{TextSanitizer.Clean(method, Snapshots.MaxMethodChars)}' is not a call of this game");
         else if (masterOnlyRpcs.Contains(method) && !room.IsMaster(session))
             Refuse(session, MessageKind.Rpc, RefusalCode.NotMasterClient, $"only the master client may call {method}");
         else if (viewId <= 0 || (viewId >= ServerRoom.FirstObjectViewId && !room.TryGetObject(viewId, out _)))
@@ -241,7 +244,9 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
         var rotation = r.ReadQuaternion();
         byte group = r.ReadByte();
         r.ExpectEnd();
-        if (!templates.Allows(template))
+        if (!WireValues.IsFinite(position) || !WireValues.IsFinite(rotation))
+            Refuse(session, MessageKind.Instantiate, RefusalCode.InvalidValue, "positions and rotations must be finite numbers");
+        else if (!templates.Allows(template))
             Refuse(session, MessageKind.Instantiate, RefusalCode.TemplateNotRegistered, $"'{TextSanitizer.Clean(template, 64)}' is not a registered template");
         else if (session.ObjectCount >= settings.MaxObjectsPerPlayer)
             Refuse(session, MessageKind.Instantiate, RefusalCode.ObjectQuotaReached, $"at most {settings.MaxObjectsPerPlayer} objects per player");
@@ -262,43 +267,56 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
     }
 
     /// <summary>
-    /// Keeps only the entries of objects the sender owns. Refusals of state streams are counted, not
-    /// answered: they are unreliable and frequent.
+    /// Keeps only the entries of objects the sender owns whose values are all finite, and relays them in
+    /// as many packets as it takes to stay within every recipient's packet size. Refusals of state streams
+    /// are counted, not answered: they are unreliable and frequent.
     /// </summary>
     private void StateBatch(ServerRoom room, ClientSession session, ref WireReader r)
     {
         uint sequence = r.ReadUInt();
         double time = r.ReadDouble();
         int count = r.ReadByte();
-        var w = outbox.Start(MessageKind.StateRelay);
-        w.WriteInt(session.Actor);
-        w.WriteUInt(sequence);
-        w.WriteDouble(time);
-        int countAt = w.Length;
-        w.WriteByte(0);
-        int kept = 0;
+        keptStates.Clear();
         for (int i = 0; i < count; i++)
         {
             int viewId = r.ReadInt();
             int length = r.ReadUShort();
             if (length > MaxStateEntryBytes)
                 throw new MalformedMessageException("state entry too long");
-            var payload = r.ReadBytes(length);
-            if (room.TryGetObject(viewId, out var obj) && obj.Owner == session.Actor)
-            {
-                w.WriteInt(viewId);
-                w.WriteUShort((ushort)length);
-                w.WriteBytes(payload);
-                kept++;
-            }
+            int offset = r.Position;
+            var check = StateValues.Check(r.ReadBytes(length));
+            if (check == StateCheck.Malformed)
+                throw new MalformedMessageException("a state value of no known type");
+            if (check == StateCheck.Valid && room.TryGetObject(viewId, out var obj) && obj.Owner == session.Actor)
+                keptStates.Add((viewId, offset, length));
             else
                 stats.CountRefused();
         }
         r.ExpectEnd();
-        if (kept == 0)
-            return;
-        w.PatchByte(countAt, (byte)kept);
-        outbox.Deliver(room, session);
+
+        int packetBytes = room.MaxUnreliableBytes(except: session);
+        int next = 0;
+        while (next < keptStates.Count)
+        {
+            var w = outbox.Start(MessageKind.StateRelay);
+            w.WriteInt(session.Actor);
+            w.WriteUInt(sequence);
+            w.WriteDouble(time);
+            int countAt = w.Length;
+            w.WriteByte(0);
+            int inPacket = 0;
+            for (; next < keptStates.Count; next++, inPacket++)
+            {
+                var (viewId, offset, length) = keptStates[next];
+                if (inPacket > 0 && w.Length + 6 + length > packetBytes)
+                    break;
+                w.WriteInt(viewId);
+                w.WriteUShort((ushort)length);
+                w.WriteBytes(r.Slice(offset, offset + length));
+            }
+            w.PatchByte(countAt, (byte)inPacket);
+            outbox.Deliver(room, session);
+        }
     }
 
     private void ClockRequest(ClientSession session, ref WireReader r)
@@ -309,6 +327,14 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
         w.WriteDouble(clientTime);
         w.WriteDouble(ServerTime);
         outbox.SendTo(session);
+    }
+
+    private string? ListingProblem(string name, IReadOnlyDictionary<string, object?> properties, string[] lobbyKeys)
+    {
+        int bytes = RoomListing.SizeOf(name, properties, lobbyKeys);
+        return bytes > settings.MaxListedBytesPerRoom
+            ? $"the room's lobby entry would take {bytes} bytes; at most {settings.MaxListedBytesPerRoom}"
+            : null;
     }
 
     private void Refuse(ClientSession session, MessageKind kind, RefusalCode code, string message)

@@ -19,6 +19,7 @@ public sealed class RoomServer : IDisposable, IConnectionListener
     private readonly Dictionary<Connection, ClientSession> sessions = [];
     private Thread? thread;
     private volatile bool stopping;
+    private bool transportReported;
 
     public RoomServer(RoomServerSettings settings, Action<string>? log = null)
     {
@@ -36,9 +37,11 @@ public sealed class RoomServer : IDisposable, IConnectionListener
     /// <summary>The bound UDP port (useful when the settings asked for port 0).</summary>
     public int Port => transport.Port;
 
-    /// <summary>Binds the socket and starts serving; throws when the address or port cannot be bound.</summary>
+    /// <summary>Binds the socket and starts serving; throws when a setting is out of range or the address cannot be bound.</summary>
     public void Start()
     {
+        if (settings.Problems() is [_, ..] problems)
+            throw new ArgumentException(string.Join("; ", problems));
         var address = IPAddress.Parse(settings.Address);
         if (!transport.Start(address, settings.Port))
             throw new InvalidOperationException($"Room server could not listen on {settings.Address}:{settings.Port}");
@@ -69,6 +72,7 @@ public sealed class RoomServer : IDisposable, IConnectionListener
                 transport.Receive();
                 lobby.Tick(Stopwatch.GetTimestamp());
                 transport.Flush();
+                ReportTransportOnce();
             }
             catch (Exception e)
             {
@@ -96,6 +100,7 @@ public sealed class RoomServer : IDisposable, IConnectionListener
         if (!sessions.Remove(connection, out var session))
             return;
         Stats.ConnectionClosed();
+        gate.Left(session);
         try
         {
             handler.Disconnected(session);
@@ -118,6 +123,14 @@ public sealed class RoomServer : IDisposable, IConnectionListener
         {
             Fault(e);
         }
+    }
+
+    private void ReportTransportOnce()
+    {
+        if (transportReported || TransportLog.First is not { } first)
+            return;
+        transportReported = true;
+        log($"Transport: {first} (further transport lines are only counted)");
     }
 
     // A fault in one request must never take the server down with it.

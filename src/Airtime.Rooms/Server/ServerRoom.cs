@@ -151,16 +151,13 @@ internal sealed class ServerRoom(string name, int maxPlayers, bool open, bool vi
         outbox.Deliver(this, sender, target);
     }
 
-    public void WriteListing(WireWriter w)
+    /// <summary>The largest unreliable message every member but <paramref name="except"/> can take in one packet.</summary>
+    public int MaxUnreliableBytes(ClientSession except)
     {
-        w.WriteString(Name);
-        w.WriteByte((byte)members.Count);
-        w.WriteByte((byte)MaxPlayers);
-        w.WriteBool(Open);
-        var visibleProperties = new Dictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var key in LobbyKeys)
-            if (Properties.TryGetValue(key, out var value))
-                visibleProperties[key] = value;
-        WireValues.WriteTable(w, visibleProperties);
+        int smallest = int.MaxValue;
+        foreach (var member in members)
+            if (member != except)
+                smallest = Math.Min(smallest, member.Connection.MaxUnreliableBytes);
+        return smallest;
     }
 }

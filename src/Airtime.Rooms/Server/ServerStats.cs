@@ -17,6 +17,9 @@ public sealed class ServerStats
     public long Refused => Volatile.Read(ref refused);
 
     public long RateLimited => Volatile.Read(ref rateLimited);
+
+    /// <summary>Lines the UDP library wrote about garbage packets or socket errors, in this whole process.</summary>
+    public long TransportWarnings => Transport.TransportLog.Count;
     public long RejectedConnections => Volatile.Read(ref rejectedConnections);
 
     internal void ConnectionOpened() => Interlocked.Increment(ref connections);

@@ -36,6 +36,7 @@ internal sealed class ClientTransport : IDisposable
 
     public ClientTransport(bool useNetworkThread, int disconnectTimeoutMs, int updatePeriodMs)
     {
+        TransportLog.Install();
         this.useNetworkThread = useNetworkThread;
         var listener = new EventBasedNetListener();
         listener.PeerConnectedEvent += _ => events.Enqueue(new LinkEvent(LinkEventKind.Connected, null, 0));
@@ -55,6 +56,9 @@ internal sealed class ClientTransport : IDisposable
     }
 
     public bool IsConnected => server?.ConnectionState == ConnectionState.Connected;
+
+    /// <summary>The largest unreliable message that travels in one packet; bigger ones cannot be sent at all.</summary>
+    public int MaxUnreliableBytes => server?.GetMaxSinglePacketSize(DeliveryMethod.Unreliable) ?? 0;
 
     public long BytesSent => manager.Statistics.BytesSent;
 

@@ -23,6 +23,9 @@ internal sealed class Connection
     /// <summary>The largest unreliable message that travels in one packet; bigger ones cannot be sent at all.</summary>
     public int MaxUnreliableBytes => peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable);
 
+    /// <summary>Reliable packets sent but not yet acknowledged, or waiting to go.</summary>
+    public int ReliableBacklog => peer.GetPacketsCountInReliableQueue(Channels.Of(Delivery.ReliableOrdered), ordered: true);
+
     public override string ToString() => $"{peer.Address}:{peer.Port}";
 
     internal static Connection? Of(NetPeer peer) => peer.Tag as Connection;

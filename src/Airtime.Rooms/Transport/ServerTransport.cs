@@ -24,6 +24,7 @@ internal sealed class ServerTransport
 
     public ServerTransport(IConnectionListener listener, int disconnectTimeoutMs)
     {
+        TransportLog.Install();
         var events = new EventBasedNetListener();
         events.ConnectionRequestEvent += request => listener.OnConnectionRequest(new PendingConnection(request));
         events.PeerDisconnectedEvent += (peer, _) =>
