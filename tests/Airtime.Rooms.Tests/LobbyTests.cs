@@ -152,4 +152,85 @@ public class LobbyTests
         Assert.Equal([ClientState.Connecting, ClientState.ConnectedToMaster, ClientState.JoinedLobby, ClientState.Joining,
             ClientState.InRoom, ClientState.Leaving, ClientState.ConnectedToMaster, ClientState.Disconnecting, ClientState.Disconnected], states);
     }
+
+    [Fact]
+    public void Room_names_are_cleaned_like_nicknames_and_a_name_of_nothing_printable_is_refused()
+    {
+        using var harness = new RoomHarness();
+        var watcher = InLobby(harness, "Watcher#abcdefg");
+        var host = harness.Connect("Host#abcdefg");
+        host.CreateRoom("Race\u202E\u200B 42\u0007", RaceRoom("Race"));
+        harness.WaitUntil(() => host.InRoom && watcher.RoomList.Count == 1, what: "cleaned room listed");
+
+        Assert.Equal("Race 42", host.CurrentRoom!.Name);
+        Assert.Equal("Race 42", watcher.RoomList[0].Name);
+        var guest = harness.Connect("Guest#abcdefg");
+        guest.JoinRoom("Race 42");
+        harness.WaitUntil(() => guest.InRoom, what: "joined by the cleaned name");
+
+        var failures = new List<RefusalCode>();
+        var other = harness.Connect("Other#abcdefg");
+        other.CreateRoomFailed += (code, _) => failures.Add(code);
+        other.CreateRoom("\u200B\u2066\u0001", new RoomOptions());
+        harness.WaitUntil(() => failures.Count == 1);
+        Assert.Equal(RefusalCode.InvalidName, failures[0]);
+    }
+
+    [Fact]
+    public void The_room_list_keeps_within_its_bounds_and_a_waiting_room_is_listed_once_there_is_place()
+    {
+        const int perRoom = 128, perList = 300;
+        using var harness = new RoomHarness(s => (s.MaxListedBytesPerRoom, s.MaxRoomListBytes) = (perRoom, perList));
+        var watcher = InLobby(harness, "Watcher#abcdefg");
+        var refusals = new List<RefusalCode>();
+        var greedy = harness.Connect("Greedy#abcdefg");
+        greedy.CreateRoomFailed += (code, _) => refusals.Add(code);
+        greedy.CreateRoom("greedy", new RoomOptions
+        {
+            CustomProperties = new Dictionary<string, object?> { ["blob"] = new string('x', perRoom) },
+            PropertiesListedInLobby = ["blob"],
+        });
+        harness.WaitUntil(() => refusals.Count == 1, what: "an oversized lobby entry refused");
+        Assert.Equal(RefusalCode.LimitExceeded, refusals[0]);
+
+        // Entries of about 100 bytes: two fit in 300, the others wait.
+        var hosts = Enumerable.Range(1, 4).Select(i =>
+        {
+            var host = harness.Connect($"Host{i}#abcdefg");
+            host.CreateRoom($"room-{i}", new RoomOptions
+            {
+                CustomProperties = new Dictionary<string, object?> { ["blob"] = new string((char)('a' + i), 80) },
+                PropertiesListedInLobby = ["blob"],
+            });
+            harness.WaitUntil(() => host.InRoom);
+            return host;
+        }).ToArray();
+        harness.PollFor(0.2);
+        Assert.Equal(["room-1", "room-2"], watcher.RoomList.Select(r => r.Name));
+
+        hosts[0].LeaveRoom();
+        harness.WaitUntil(() => watcher.RoomList.Count == 2 && watcher.RoomList.All(r => r.Name != "room-1"), what: "a waiting room takes the place");
+        Assert.Equal(["room-2", "room-3"], watcher.RoomList.Select(r => r.Name));
+        Assert.Equal(new string('d', 80), watcher.RoomList[1].CustomProperties["blob"]);
+    }
+
+    [Fact]
+    public void One_address_holds_at_most_its_share_of_connections()
+    {
+        using var harness = new RoomHarness(s => s.MaxConnectionsPerAddress = 2);
+        var first = harness.Connect("A#abcdefg");
+        harness.Connect("B#abcdefg");
+        var third = harness.NewClient("C#abcdefg");
+        (DisconnectCause Cause, string Message)? refused = null;
+        third.Disconnected += (cause, text) => refused = (cause, text);
+        third.Connect("127.0.0.1", harness.Server.Port, RoomHarness.Version);
+        harness.WaitUntil(() => refused != null, what: "the third connection refused");
+        Assert.Equal(DisconnectCause.Refused, refused!.Value.Cause);
+        Assert.Contains("at most 2 connections from one address", refused.Value.Message);
+
+        first.Disconnect();
+        harness.WaitUntil(() => harness.Server.Stats.Connections == 1, what: "the first gone");
+        var later = harness.Connect("D#abcdefg");
+        Assert.Equal(ClientState.ConnectedToMaster, later.State);
+    }
 }

@@ -19,6 +19,13 @@ public class SecurityTests
         { "instantiate beyond the quota", RefusalCode.ObjectQuotaReached },
         { "call a view that does not exist", RefusalCode.UnknownView },
         { "set too many properties", RefusalCode.LimitExceeded },
+        { "create the players", RefusalCode.NotMasterClient },
+        { "start the race in lower case", RefusalCode.UndefinedCall },
+        { "start the race with a trailing blank", RefusalCode.UndefinedCall },
+        { "start the race with a zero-width space", RefusalCode.UndefinedCall },
+        { "call a name the game does not define", RefusalCode.UndefinedCall },
+        { "instantiate at NaN", RefusalCode.InvalidValue },
+        { "instantiate with an infinite rotation", RefusalCode.InvalidValue },
     };
 
     [Theory]
@@ -50,6 +57,15 @@ public class SecurityTests
             case "set too many properties":
                 attacker.LocalPlayer.SetCustomProperties(Enumerable.Range(0, 17).ToDictionary(i => $"k{i}", i => (object?)i));
                 break;
+            case "create the players": attacker.Rpc(999, "RPC_CreatePlayer", RpcTarget.All, new[] { "Mallory#1234567" }); break;
+            case "start the race in lower case": attacker.Rpc(999, "rpc_loadscene", RpcTarget.All, 5); break;
+            case "start the race with a trailing blank": attacker.Rpc(999, "RPC_LoadScene ", RpcTarget.All, 5); break;
+            case "start the race with a zero-width space": attacker.Rpc(999, "RPC_Load\u200BScene", RpcTarget.All, 5); break;
+            case "call a name the game does not define": attacker.Rpc(999, "RPC_GiveGold", RpcTarget.All, 5000); break;
+            case "instantiate at NaN": attacker.Instantiate("Prefabs/Cars/Car-1", new Vector3(float.NaN, 0, 0), Quaternion.Identity); break;
+            case "instantiate with an infinite rotation":
+                attacker.Instantiate("Prefabs/Cars/Car-1", Vector3.Zero, new Quaternion(0, float.PositiveInfinity, 0, 1));
+                break;
         }
         harness.WaitUntil(() => refusals.Count > 0, what: $"refusal of '{action}'");
 
@@ -57,7 +73,7 @@ public class SecurityTests
         // The room is as it was for the honest members, and they still talk to each other.
         master.Rpc(999, "RPC_Ping", RpcTarget.All);
         harness.WaitUntil(() => honestCalls.Contains("RPC_Ping"));
-        Assert.DoesNotContain("RPC_LoadScene", honestCalls);
+        Assert.Equal(["RPC_Ping"], honestCalls);
         var room = honest.CurrentRoom!;
         Assert.True(room.IsOpen && room.IsVisible);
         Assert.Equal(1, room.CustomProperties["SelectedLevel"]);

@@ -103,11 +103,15 @@ internal sealed class Lobby(RoomServerSettings settings, Outbox outbox, ServerSt
         long budget = Math.Max(settings.MaxListedBytesPerRoom, (long)settings.RoomListBytesPerSecond * settings.RoomListIntervalMs / 1000);
         long used = 0;
         bool placeFreed = false;
-        while (pending.Count > 0 && (watchers.Count == 0 || used < budget) && removed.Count < byte.MaxValue)
+        while (pending.Count > 0 && removed.Count < byte.MaxValue)
         {
-            string name = pending.Dequeue();
-            pendingNames.Remove(name);
+            string name = pending.Peek();
             var entry = listing.EntryOf(rooms.GetValueOrDefault(name));
+            // Every change fits an interval of its own; the one that would overrun this interval waits for the next.
+            if (watchers.Count > 0 && used > 0 && used + (entry?.Length ?? name.Length + 2) > budget)
+                break;
+            pending.Dequeue();
+            pendingNames.Remove(name);
             if (entry == null)
                 waiting.Remove(name);
             switch (listing.Apply(name, entry))
