@@ -11,7 +11,7 @@ internal sealed class BotRun(BotPlan plan, string host, int port, ServerProcess?
     public string Execute()
     {
         int drivers = Math.Clamp(Environment.ProcessorCount / 2, 1, plan.Rooms);
-        var latencies = Enumerable.Range(0, drivers).Select(_ => new List<double>()).ToArray();
+        var latencies = Enumerable.Range(0, drivers).Select(_ => new LatencyLog()).ToArray();
         var groups = Enumerable.Range(0, drivers).Select(_ => new List<LoadBot>()).ToArray();
         for (int room = 0; room < plan.Rooms; room++)
         {
@@ -43,7 +43,25 @@ internal sealed class BotRun(BotPlan plan, string host, int port, ServerProcess?
         var botCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         phase.Measuring = true;
         var window = Stopwatch.StartNew();
-        Thread.Sleep(plan.Seconds * 1000);
+        var all = new List<double>();
+        long statesBefore = 0;
+        var cpuBefore = serverCpuBefore;
+        for (double reported = 0; reported < plan.Seconds;)
+        {
+            double interval = Math.Min(plan.ReportSeconds, plan.Seconds - reported);
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, reported + interval - window.Elapsed.TotalSeconds)));
+            reported += interval;
+            var taken = latencies.SelectMany(l => l.TakeAll()).Order().ToArray();
+            all.AddRange(taken);
+            if (plan.ReportSeconds >= plan.Seconds)
+                continue;
+            long statesNow = bots.Sum(b => b.StatesReceived);
+            var cpuNow = server?.CpuTime ?? TimeSpan.Zero;
+            Console.WriteLine($"{window.Elapsed.TotalSeconds,6:F0} s: states {(statesNow - statesBefore) / interval:F0}/s, " +
+                              $"latency ms p50 {Percentile(taken, 0.5):F1} p99 {Percentile(taken, 0.99):F1}, " +
+                              (server != null ? $"server CPU {(cpuNow - cpuBefore).TotalSeconds / interval * 100:F1} %, memory {server.WorkingSetBytes / 1048576.0:F1} MB" : ""));
+            (statesBefore, cpuBefore) = (statesNow, cpuNow);
+        }
         phase.Measuring = false;
         double elapsed = window.Elapsed.TotalSeconds;
         Thread.Sleep(100);
@@ -57,19 +75,21 @@ internal sealed class BotRun(BotPlan plan, string host, int port, ServerProcess?
         foreach (var bot in bots)
             bot.Client.Dispose();
 
-        var all = latencies.SelectMany(l => l).Order().ToArray();
-        double Percentile(double p) => all.Length == 0 ? double.NaN : all[Math.Min(all.Length - 1, (int)(p * all.Length))];
+        var sorted = all.Order().ToArray();
         long states = bots.Sum(b => b.StatesReceived);
         var text = new StringBuilder();
         text.AppendLine($"rooms {plan.Rooms}, clients {bots.Count} ({plan.ClientsPerRoom} per room), rate {plan.Rate} Hz, measured {elapsed:F1} s; {racing} of {bots.Count} bots racing");
         text.AppendLine($"relayed states received: {states / elapsed:F0}/s (expected {bots.Count * (plan.ClientsPerRoom - 1) * plan.Rate}/s)");
-        text.AppendLine($"relay latency ms: p50 {Percentile(0.5):F1}, p90 {Percentile(0.9):F1}, p99 {Percentile(0.99):F1}, max {(all.Length > 0 ? all[^1] : double.NaN):F1}");
+        text.AppendLine($"relay latency ms: p50 {Percentile(sorted, 0.5):F1}, p90 {Percentile(sorted, 0.9):F1}, p99 {Percentile(sorted, 0.99):F1}, max {(sorted.Length > 0 ? sorted[^1] : double.NaN):F1}");
         text.AppendLine($"bytes per client per second: up {sent / elapsed / bots.Count:F0}, down {received / elapsed / bots.Count:F0}");
         text.Append(server != null
             ? $"server CPU {serverCpu.TotalSeconds / elapsed * 100:F1} % of one core, memory {memory / 1048576.0:F1} MB; bots CPU {botCpu.TotalSeconds / elapsed * 100:F0} %"
             : $"server CPU and memory: not measured (remote server); bots CPU {botCpu.TotalSeconds / elapsed * 100:F0} %");
         return text.ToString();
     }
+
+    private static double Percentile(double[] sorted, double p) =>
+        sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
     private void Drive(List<LoadBot> group, Phase phase)
     {

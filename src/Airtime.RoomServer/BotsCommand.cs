@@ -11,14 +11,17 @@ internal static class BotsCommand
         var perRoom = new Option<int>("--clients-per-room") { Description = "Bots per room", DefaultValueFactory = _ => 4 };
         var seconds = new Option<int>("--seconds") { Description = "Measured seconds after every race started", DefaultValueFactory = _ => 10 };
         var rate = new Option<int>("--rate") { Description = "Send and serialization rate per bot", DefaultValueFactory = _ => 20 };
+        var report = new Option<int>("--report-every") { Description = "Seconds between interim lines (latency, server CPU and memory); 0 reports only at the end", DefaultValueFactory = _ => 0 };
         var server = new Option<string?>("--server") { Description = "host:port of a running server; without it a local server process is started" };
-        var command = new RootCommand("Room-server load bots") { rooms, perRoom, seconds, rate, server };
+        var command = new RootCommand("Room-server load bots") { rooms, perRoom, seconds, rate, report, server };
         command.SetAction(result =>
         {
-            var plan = new BotPlan(result.GetValue(rooms), result.GetValue(perRoom), result.GetValue(seconds), result.GetValue(rate));
-            if (plan.Rooms < 1 || plan.ClientsPerRoom < 1 || plan.Seconds < 1 || plan.Rate < 1)
+            int every = result.GetValue(report);
+            var plan = new BotPlan(result.GetValue(rooms), result.GetValue(perRoom), result.GetValue(seconds), result.GetValue(rate),
+                every > 0 ? every : result.GetValue(seconds));
+            if (plan.Rooms < 1 || plan.ClientsPerRoom < 1 || plan.Seconds < 1 || plan.Rate < 1 || every < 0)
             {
-                Console.Error.WriteLine("rooms, clients-per-room, seconds and rate must be positive");
+                Console.Error.WriteLine("rooms, clients-per-room, seconds and rate must be positive, report-every 0 or more");
                 return 2;
             }
             return result.GetValue(server) is { } address ? RunAgainst(address, plan) : RunWithLocalServer(plan);
@@ -47,4 +50,4 @@ internal static class BotsCommand
     }
 }
 
-internal sealed record BotPlan(int Rooms, int ClientsPerRoom, int Seconds, int Rate);
+internal sealed record BotPlan(int Rooms, int ClientsPerRoom, int Seconds, int Rate, int ReportSeconds);

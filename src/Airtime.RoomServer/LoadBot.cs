@@ -17,12 +17,12 @@ internal sealed class LoadBot
     private readonly LoadBot? leader;
     private readonly string roomName;
     private readonly int roomSize;
-    private readonly List<double> latencies;
+    private readonly LatencyLog latencies;
     private double nextScore, nextJoinAttempt;
     private int score;
     private float distance;
 
-    public LoadBot(int index, string roomName, int roomSize, int rate, LoadBot? leader, List<double> latencies)
+    public LoadBot(int index, string roomName, int roomSize, int rate, LoadBot? leader, LatencyLog latencies)
     {
         this.roomName = roomName;
         this.roomSize = roomSize;

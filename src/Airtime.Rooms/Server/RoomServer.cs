@@ -20,6 +20,7 @@ public sealed class RoomServer : IDisposable, IConnectionListener
     private Thread? thread;
     private volatile bool stopping;
     private bool transportReported;
+    private int peakSessions;
 
     public RoomServer(RoomServerSettings settings, Action<string>? log = null)
     {
@@ -73,6 +74,7 @@ public sealed class RoomServer : IDisposable, IConnectionListener
                 lobby.Tick(Stopwatch.GetTimestamp());
                 transport.Flush();
                 ReportTransportOnce();
+                ReturnMemoryWhenEmptied();
             }
             catch (Exception e)
             {
@@ -123,6 +125,19 @@ public sealed class RoomServer : IDisposable, IConnectionListener
         {
             Fault(e);
         }
+    }
+
+    /// <summary>
+    /// When most of the clients have left, a compacting collection hands the memory they used back to the
+    /// system; otherwise the runtime keeps it for the next peak.
+    /// </summary>
+    private void ReturnMemoryWhenEmptied()
+    {
+        peakSessions = Math.Max(peakSessions, sessions.Count);
+        if (peakSessions < 64 || sessions.Count > peakSessions / 4)
+            return;
+        peakSessions = sessions.Count;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void ReportTransportOnce()
