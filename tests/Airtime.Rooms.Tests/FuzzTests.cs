@@ -67,6 +67,9 @@ public class FuzzTests
         Assert.True(harness.Server.Stats.Malformed > 100, $"malformed {harness.Server.Stats.Malformed}");
         Assert.Contains(harness.Log, line => line.StartsWith("Dropped a malformed message"));
         Assert.DoesNotContain(harness.Log, line => line.StartsWith("Room server error"));
+        // The UDP library's own complaints about the garbage are counted, and logged once.
+        Assert.True(harness.Server.Stats.TransportWarnings > 0);
+        Assert.Single(harness.Log, line => line.StartsWith("Transport: "));
         Assert.All(honest, c => Assert.Equal(2, c.CurrentRoom!.PlayerCount));
 
         // And a new honest client still gets in afterwards.
