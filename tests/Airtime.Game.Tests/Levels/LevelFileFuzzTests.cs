@@ -34,7 +34,7 @@ public class LevelFileFuzzTests
             Interlocked.Increment(ref count);
             try { LevelFileLoader.Parse("Fuzz.json", json); }
             catch (LevelFileException e) { Assert.StartsWith("Level file Fuzz.json: ", e.Message); }
-        }, iter: LongRunSeconds is null ? 3000 : -1, time: LongRunSeconds ?? -1);
+        }, iter: LongRunSeconds is null ? 3000 : -1, time: LongRunSeconds ?? -1, threads: LongRunSeconds is null ? -1 : 4);
         if (LongRunSeconds is not null) Console.WriteLine($"level loader fuzz: {count} files in {LongRunSeconds} s, no crash");
     }
 

@@ -3,8 +3,8 @@
     python3 levels.py [--pads pads.json]
 
 Each family has its own look (sky, light, sea or void, scenery) and its own steps; difficulty rises
-with the level's number. A level's length is set by its number of steps and a last straight ("pad",
-metres) that tune.py fits to the level's three-star time; fits.json keeps the fitted values.
+with the level's number. A level's length is set by its number of steps and a "pad" (metres shared out among its
+straights) that tune.py fits to the level's three-star time; fits.json keeps the fitted values.
 """
 import json
 import math
@@ -74,9 +74,9 @@ def bounds(c):
     return (min(xs) + max(xs)) / 2, (min(zs) + max(zs)) / 2, max(xs) - min(xs) + 600, max(zs) - min(zs) + 600
 
 
-def finish_level(c, name, pad, under):
-    """Spreads the cans, adds the pad and the finish, and what lies under the course."""
-    c.straight(max(60, pad))
+def finish_level(c, name, under):
+    """Spreads the cans, adds the finish and what lies under the course."""
+    c.straight(100)
     c.finish()
     slots = c.slots
     n = min(cans_for(THRESHOLDS[name][0]), len(slots))
@@ -100,7 +100,7 @@ def sky_level(name, i, steps, pad):
     c.straight(220, brake_to=62)
     for step in range(steps):
         turn(c, turns, 70 + 8 * i, radius, 62)
-        c.straight(160 + rng.randint(0, 60))
+        c.straight(160 + rng.randint(0, 60) + pad / steps)
         kind = step % 4
         if kind == 0:
             c.gap_jump(None, gap=30 + 2 * i)
@@ -114,7 +114,7 @@ def sky_level(name, i, steps, pad):
         if step % 2 == 1:
             pylon(c)
         c.straight(170, brake_to=62)
-    return finish_level(c, name, pad, "void")
+    return finish_level(c, name, "void")
 
 
 def pylon(c):
@@ -145,10 +145,10 @@ def stunt_level(name, i, steps, pad):
             c.gap_jump("fire", gap=40)
         c.straight(170, brake_to=64)
         turn(c, turns, 60 + 6 * i, max(50, 70 - 2 * i), 64)
-        c.straight(170)
+        c.straight(170 + pad / steps)
         if step % 2 == 0:
             mesa(c, rng)
-    return finish_level(c, name, pad, "ground")
+    return finish_level(c, name, "ground")
 
 
 def ring(c, back, height):
@@ -171,7 +171,7 @@ def island_level(name, i, steps, pad):
     for step in range(steps):
         beach(c, rng)
         turn(c, turns, 60 + 7 * i, max(45, 72 - 3 * i), 62)
-        c.straight(150 + rng.randint(0, 50))
+        c.straight(150 + rng.randint(0, 50) + pad / steps)
         kind = (step + i) % 4
         if kind == 0:
             c.gap_jump("water", gap=36 + i)
@@ -185,7 +185,7 @@ def island_level(name, i, steps, pad):
             p = c.ahead(-60, 45)
             c.scenery({"type": "lighthouse", "position": [p[0], 0, p[2]]})
         c.straight(170, brake_to=62)
-    return finish_level(c, name, pad, None)
+    return finish_level(c, name, None)
 
 
 def beach(c, rng):
@@ -201,7 +201,7 @@ def city_level(name, i, steps, pad):
     c.straight(200, brake_to=60)
     for step in range(steps):
         turn(c, turns, 70 + 4 * i, max(45, 65 - 2 * i), 60)
-        street(c, rng, 200)
+        street(c, rng, 200 + pad / steps)
         kind = (step + i) % 4
         if kind == 0:
             rooftops(c, rng, 2 + i // 4)
@@ -215,7 +215,7 @@ def city_level(name, i, steps, pad):
             else:
                 c.bridge(160, depth=20)
         street(c, rng, 160, brake_to=60)
-    return finish_level(c, name, pad, "ground")
+    return finish_level(c, name, "ground")
 
 
 def street(c, rng, length, brake_to=None):

@@ -1,4 +1,4 @@
-"""Fits each generated level's steps and pad (its last straight) so the autopilot finishes a few seconds under the three-star time.
+"""Fits each generated level's steps and pad (extra metres of straight) so the autopilot finishes a few seconds under the three-star time.
 
     python3 tune.py [rounds]
 
