@@ -46,7 +46,8 @@ public sealed class PromotionDocumentTests
         using var s = new PromotionServer(document);
         using var log = new LogLines();
         AdManager.InitializeAdNetwork();
-        s.Settle(400);
+        Assert.True(s.FramesUntil(() => log.Lines.Any(l => l.StartsWith("AdRepo - the promotion document"))));
+        s.Settle(200);
         Assert.False(AdRepo.IsAdDataAvailable());
         Assert.Null(AdRepo.CurrentGameData);
         Assert.Equal((1, 7, false), (AdRepo.GetMinTimeBetweenAds(), AdRepo.GetCrossPromotionShowCount(), AdRepo.IsShowAdOnGameLoadEnabled()));

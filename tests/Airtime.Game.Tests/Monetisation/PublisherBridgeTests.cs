@@ -11,13 +11,15 @@ public sealed class PublisherBridgeTests : IDisposable
     private readonly GameTestRuntime game = new();
     private readonly int mainThread = Environment.CurrentManagedThreadId;
 
+    private static readonly DesktopSdkOptions Quick = new()
+    {
+        UserId = "u-17", UserName = "Mei", UserToken = "secret-token-123", RewardedSeconds = 0.3, InterstitialSeconds = 0.3,
+        ContactText = "Call 400-800", AnswerDelaySeconds = 0.05,
+    };
+
     private void Install(DesktopSdkOptions? options = null)
     {
-        DesktopPublisherSdk.Install(game.Runtime, options ?? new DesktopSdkOptions
-        {
-            UserId = "u-17", UserName = "Mei", UserToken = "secret-token-123", RewardedSeconds = 0.3, InterstitialSeconds = 0.3,
-            ContactText = "Call 400-800", AnswerDelaySeconds = 0.05,
-        });
+        DesktopPublisherSdk.Install(game.Runtime, options ?? Quick);
         game.Start();
     }
 
@@ -99,14 +101,14 @@ public sealed class PublisherBridgeTests : IDisposable
     [Fact]
     public void A_video_closed_before_its_end_runs_nothing_and_leaves_the_pacing_clock()
     {
-        Install();
+        Install(Quick with { RewardedSeconds = 1 });
         game.Runtime.Services.GetOrAdd(() => new AdManagerState()).AdProvider = new TessaraAdProvider();
         var ran = new List<string>();
         AdManager.ShowRewardedAd(() => ran.Add("success"), () => ran.Add("close"));
         Assert.True(FramesUntil(() => game.Runtime.Overlay.Current?.Badge.Length > 0));
         Press(Key.Escape);
         Assert.True(FramesUntil(() => !game.Runtime.Overlay.IsShown));
-        var until = DateTime.UtcNow.AddMilliseconds(600);
+        var until = DateTime.UtcNow.AddMilliseconds(1300);
         FramesUntil(() => DateTime.UtcNow > until);
         Assert.Empty(ran);
         Assert.True(AdManager.SecondsBeforeNextTimedAd() < 0);
@@ -129,7 +131,7 @@ public sealed class PublisherBridgeTests : IDisposable
     [Fact]
     public void An_interstitial_counts_as_opened_and_closed_before_the_request_returns_and_shows_a_house_ad()
     {
-        Install();
+        Install(Quick with { InterstitialSeconds = 1.5 });
         var provider = new TessaraAdProvider();
         var calls = new List<string>();
         provider.InterstitialShow(() => calls.Add("open"), () => calls.Add("close"));
