@@ -26,8 +26,12 @@ internal sealed class HouseAds(string pictureUrl) : IDisposable
     private Picture? Fetch(string id)
     {
         if (pictureUrl.Length == 0) return null;
-        var url = string.Format(System.Globalization.CultureInfo.InvariantCulture, pictureUrl, id);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)) return null;
+        var url = pictureUrl.Replace("{0}", id, StringComparison.Ordinal);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"[TessaraSDK] house ad picture address '{url}' is not an http or https address");
+            return null;
+        }
         try { return Picture.Decode(http.GetByteArrayAsync(uri).GetAwaiter().GetResult()); }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
         {

@@ -1,4 +1,5 @@
 using Airtime.Engine;
+using Airtime.Engine.Platform;
 
 namespace Airtime.Game.Monetisation;
 
@@ -18,10 +19,16 @@ public sealed record AdOptions
     public static AdOptions Current => Runtime.Current.Services.Find<AdOptions>() ?? new AdOptions();
 
     /// <summary>Whether this run gets the simulated provider: asked for it, or headless unless told otherwise.</summary>
-    public bool UsesSimulatedProvider(bool headless) => Provider.Trim().ToLowerInvariant() switch
+    public bool UsesSimulatedProvider(bool headless)
     {
-        SimulatedProvider => true,
-        DeviceProvider => false,
-        _ => headless,
-    };
+        switch (Provider.Trim().ToLowerInvariant())
+        {
+            case SimulatedProvider: return true;
+            case DeviceProvider: return false;
+            case "": return headless;
+            default:
+                Log.Warning($"AdManager - unknown Ads:Provider '{Provider}' (use 'simulated' or 'device'); choosing by the window");
+                return headless;
+        }
+    }
 }
