@@ -48,8 +48,13 @@ catch (InvalidOperationException e)
 // The web services (promotion document, pictures, counters, check page) run beside the rooms.
 var webOptions = configuration.GetSection(SettingsReader.ServicesSection).Get<WebServicesOptions>() ?? new WebServicesOptions();
 WebServices? web = null;
-try { web = WebServices.StartAsync(webOptions, Log).GetAwaiter().GetResult(); }
-catch (IOException e) { Log($"Web services not started ({webOptions.Urls}): {e.Message}"); }
+if (string.IsNullOrWhiteSpace(webOptions.Urls))
+    Log("Web services off (no Services:Urls)");
+else
+{
+    try { web = WebServices.StartAsync(webOptions, Log).GetAwaiter().GetResult(); }
+    catch (IOException e) { Log($"Web services not started ({webOptions.Urls}): {e.Message}"); }
+}
 using var webServices = web;
 while (!stop.Wait(TimeSpan.FromSeconds(60)))
     Log(StatsLine(server.Stats));

@@ -41,7 +41,7 @@ internal sealed partial class ServerProcess : IDisposable
         var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
             info.ArgumentList.Add(Assembly.GetExecutingAssembly().Location);
-        foreach (var arg in new[] { "--Address", "127.0.0.1", "--Port", "0", "--MaxConnections", $"{maxConnections}", "--MaxConnectionsPerAddress", $"{maxConnections}", "--MaxRooms", $"{maxRooms}", "--Services:Urls", "http://127.0.0.1:0" })
+        foreach (var arg in new[] { "--Address", "127.0.0.1", "--Port", "0", "--MaxConnections", $"{maxConnections}", "--MaxConnectionsPerAddress", $"{maxConnections}", "--MaxRooms", $"{maxRooms}", "--Services:Urls", "" })
             info.ArgumentList.Add(arg);
         var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the server process");
         while (process.StandardOutput.ReadLine() is { } line)
