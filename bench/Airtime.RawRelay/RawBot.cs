@@ -32,7 +32,7 @@ internal sealed class RawBot
             StatesReceived++;
             latency((Now - BinaryPrimitives.ReadDoubleLittleEndian(reader.GetRemainingBytesSpan())) * 1000);
         };
-        manager = new NetManager(listener) { ChannelsCount = 2, AutoRecycle = true, UpdateTime = (int)(interval * 1000), EnableStatistics = true };
+        manager = new NetManager(listener) { ChannelsCount = 2, AutoRecycle = true, UpdateTime = (int)(interval * 1000), IPv6Enabled = false };
     }
 
     public long StatesReceived { get; private set; }

@@ -61,11 +61,13 @@ public class NetworkObjectTests
         Assert.Equal([kept.ViewId], clients[2].Objects.Keys);
     }
 
-    [Fact]
-    public void Streamed_states_arrive_in_order_at_the_serialization_rate()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Streamed_states_arrive_in_order_at_the_serialization_rate(bool networkThread)
     {
         using var harness = new RoomHarness();
-        var clients = harness.Room(3);
+        var clients = harness.Room(3, settings: new RoomClientSettings { SendRate = 100, UseNetworkThread = networkThread });
         var car = InstantiateOn(harness, clients, 0, "Prefabs/Cars/Car-1");
         int written = 0;
         car.WriteState = w =>

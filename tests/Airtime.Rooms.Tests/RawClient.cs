@@ -4,23 +4,21 @@ using Airtime.Rooms.Transport;
 namespace Airtime.Rooms.Tests;
 
 /// <summary>A connection that speaks the handshake and then sends whatever bytes a test hands it.</summary>
-internal sealed class RawClient : IDisposable
+internal sealed class RawClient : IDisposable, ILinkListener
 {
-    private readonly ClientTransport transport = new(useNetworkThread: true, disconnectTimeoutMs: 5000, updatePeriodMs: 1);
+    private readonly ClientTransport transport;
 
-    public RawClient(int port, string version = RoomHarness.Version) =>
+    public RawClient(int port, string version = RoomHarness.Version)
+    {
+        transport = new ClientTransport(this, useNetworkThread: true, disconnectTimeoutMs: 5000, updatePeriodMs: 1);
         transport.Connect("127.0.0.1", port, Handshake.Encode(version, "raw"));
+    }
 
     public List<byte[]> Received { get; } = [];
 
     public bool Connected => transport.IsConnected;
 
-    public void Poll()
-    {
-        while (transport.TryTake(out var linkEvent))
-            if (linkEvent.Kind == LinkEventKind.Data)
-                Received.Add(linkEvent.Data!);
-    }
+    public void Poll() => transport.Poll();
 
     public void Send(ReadOnlySpan<byte> bytes, bool reliable = true)
     {
@@ -31,4 +29,10 @@ internal sealed class RawClient : IDisposable
     public void Send(WireWriter writer, bool reliable = true) => Send(writer.Written, reliable);
 
     public void Dispose() => transport.Dispose();
+
+    void ILinkListener.OnConnected() { }
+
+    void ILinkListener.OnDisconnected(LinkEnd end, byte[]? reason) { }
+
+    void ILinkListener.OnMessage(ArraySegment<byte> message, double arrivedAt) => Received.Add(message.ToArray());
 }

@@ -43,12 +43,12 @@ internal sealed class RoomHarness : IDisposable
     }
 
     /// <summary>The first client creates a room, the others join it, in order.</summary>
-    public RoomClient[] Room(int members, string name = "room", RoomOptions? options = null, int? port = null)
+    public RoomClient[] Room(int members, string name = "room", RoomOptions? options = null, int? port = null, RoomClientSettings? settings = null)
     {
         var result = new RoomClient[members];
         for (int i = 0; i < members; i++)
         {
-            var client = result[i] = Connect($"P{i + 1}#abcdefg", port);
+            var client = result[i] = Connect($"P{i + 1}#abcdefg", port, settings);
             if (i == 0)
                 Assert.True(client.CreateRoom(name, options ?? new RoomOptions()));
             else

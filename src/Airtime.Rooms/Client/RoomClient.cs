@@ -9,7 +9,7 @@ namespace Airtime.Rooms.Client;
 /// notice below is raised from inside it, in the order the server produced them. Requests return false
 /// when the client is not in a state to send them; the server's refusals arrive as notices.
 /// </summary>
-public sealed class RoomClient : IDisposable
+public sealed class RoomClient : IDisposable, ILinkListener
 {
     private readonly RoomClientSettings settings;
     private readonly WireWriter writer = new();
@@ -109,7 +109,7 @@ public sealed class RoomClient : IDisposable
     {
         if (State != ClientState.Disconnected)
             throw new InvalidOperationException($"Connect needs a disconnected client; it is {State}.");
-        transport = new ClientTransport(settings.UseNetworkThread, settings.DisconnectTimeoutMs, UpdatePeriodMs);
+        transport = new ClientTransport(this, settings.UseNetworkThread, settings.DisconnectTimeoutMs, UpdatePeriodMs);
         transport.Connect(host, port, Handshake.Encode(gameVersion, NickName));
         clock.Reset();
         model.SetState(ClientState.Connecting);
@@ -211,11 +211,6 @@ public sealed class RoomClient : IDisposable
         }
         transport.Poll();
         model.DrainNotices();
-        while (transport != null && transport.TryTake(out var linkEvent))
-        {
-            Process(linkEvent);
-            model.DrainNotices();
-        }
         if (transport == null)
             return;
         double now = NetworkClock.LocalSeconds;
@@ -305,29 +300,18 @@ public sealed class RoomClient : IDisposable
         flushNow = true;
     }
 
-    private void Process(LinkEvent linkEvent)
-    {
-        switch (linkEvent.Kind)
-        {
-            case LinkEventKind.Connected:
-                // Reported as connected once the first clock sample is in.
-                nextClockPing = 0;
-                break;
-            case LinkEventKind.Disconnected:
-                OnDisconnected(linkEvent);
-                break;
-            case LinkEventKind.Data:
-                decoder.Decode(linkEvent.Data!, linkEvent.ArrivedAt);
-                break;
-        }
-    }
+    void ILinkListener.OnConnected() =>
+        // Reported as connected once the first clock sample is in.
+        nextClockPing = 0;
 
-    private void OnDisconnected(LinkEvent linkEvent)
+    void ILinkListener.OnMessage(ArraySegment<byte> message, double arrivedAt) => decoder.Decode(message, arrivedAt);
+
+    void ILinkListener.OnDisconnected(LinkEnd end, byte[]? reason)
     {
         if (State == ClientState.Disconnected)
             return;
-        var (refusal, message) = linkEvent.Data != null ? Handshake.DecodeRefusal(linkEvent.Data) : (ConnectRefusal.None, "");
-        var cause = linkEvent.End switch
+        var (refusal, message) = reason != null ? Handshake.DecodeRefusal(reason) : (ConnectRefusal.None, "");
+        var cause = end switch
         {
             _ when State == ClientState.Disconnecting => DisconnectCause.ClientRequested,
             LinkEnd.Rejected => refusal switch
@@ -341,7 +325,7 @@ public sealed class RoomClient : IDisposable
             LinkEnd.ClosedHere => DisconnectCause.ClientRequested,
             _ => DisconnectCause.ConnectionFailed,
         };
-        Finish(cause, message.Length > 0 ? message : linkEvent.End.ToString());
+        Finish(cause, message.Length > 0 ? message : end.ToString());
     }
 
     private void Finish(DisconnectCause cause, string message)

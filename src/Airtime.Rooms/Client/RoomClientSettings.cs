@@ -12,8 +12,8 @@ public sealed class RoomClientSettings
     public int DisconnectTimeoutMs { get; set; } = 5000;
 
     /// <summary>
-    /// False drives the socket from <see cref="RoomClient.Poll"/> alone, with no threads of its own:
-    /// for running hundreds of clients in one process (the load bots).
+    /// False drives the socket from <see cref="RoomClient.Poll"/> alone, with no threads of its own, and raises
+    /// the notices as the socket is read: for running hundreds of clients in one process (the load bots).
     /// </summary>
     public bool UseNetworkThread { get; set; } = true;
 }

@@ -12,16 +12,17 @@ internal sealed class ServerMessageDecoder(RoomModel model, NetworkClock clock)
     /// <summary>Messages from the server that did not decode.</summary>
     public long Malformed { get; private set; }
 
-    public void Decode(byte[] data, double arrivedAt)
+    /// <summary>Decodes one message; states are raised while its bytes are still valid.</summary>
+    public void Decode(ArraySegment<byte> message, double arrivedAt)
     {
         try
         {
-            if (data.Length == 0 || !MessageRules.TryGet(data[0], out var rule) || rule.FromClient)
+            if (message.Count == 0 || !MessageRules.TryGet(message[0], out var rule) || rule.FromClient)
                 throw new MalformedMessageException("not a server message");
             if (rule.State == Standing.InRoom && model.CurrentRoom == null)
                 return;
-            var reader = new WireReader(data.AsSpan(1));
-            Apply((MessageKind)data[0], ref reader, data, arrivedAt);
+            var reader = new WireReader(message.AsSpan(1));
+            Apply((MessageKind)message[0], ref reader, message, arrivedAt);
         }
         catch (MalformedMessageException)
         {
@@ -29,7 +30,7 @@ internal sealed class ServerMessageDecoder(RoomModel model, NetworkClock clock)
         }
     }
 
-    private void Apply(MessageKind kind, ref WireReader r, byte[] data, double arrivedAt)
+    private void Apply(MessageKind kind, ref WireReader r, ArraySegment<byte> message, double arrivedAt)
     {
         switch (kind)
         {
@@ -82,7 +83,7 @@ internal sealed class ServerMessageDecoder(RoomModel model, NetworkClock clock)
                 model.OnDestroyed(r.ReadInt());
                 break;
             case MessageKind.StateRelay:
-                ReadStates(ref r, data);
+                ReadStates(ref r, message);
                 break;
             case MessageKind.ClockReply:
                 clock.AddSample(r.ReadDouble(), r.ReadDouble(), arrivedAt);
@@ -121,7 +122,7 @@ internal sealed class ServerMessageDecoder(RoomModel model, NetworkClock clock)
     }
 
     /// <summary>Earlier notices go first, so a state never reaches an object before its creation was raised.</summary>
-    private void ReadStates(ref WireReader r, byte[] data)
+    private void ReadStates(ref WireReader r, ArraySegment<byte> message)
     {
         int sender = r.ReadInt();
         uint sequence = r.ReadUInt();
@@ -133,9 +134,9 @@ internal sealed class ServerMessageDecoder(RoomModel model, NetworkClock clock)
             int viewId = r.ReadInt();
             int length = r.ReadUShort();
             // Positions are within the reader, which starts after the kind byte.
-            int offset = r.Position + 1;
+            int offset = message.Offset + 1 + r.Position;
             r.ReadBytes(length);
-            model.OnState(sender, sequence, sentAt, viewId, data, offset, length);
+            model.OnState(sender, sequence, sentAt, viewId, message.Array!, offset, length);
         }
     }
 }

@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
 using Airtime.Rooms.Client;
 using Airtime.Rooms.Protocol;
 using LiteNetLib;
@@ -9,7 +11,7 @@ namespace Airtime.Rooms.Transport;
 /// <summary>How the link to the server ended.</summary>
 internal enum LinkEnd
 {
-    /// <summary>The server turned the connection down; the event's data holds its reason.</summary>
+    /// <summary>The server turned the connection down; the reason travels with it.</summary>
     Rejected,
     Timeout,
     ClosedByServer,
@@ -17,34 +19,49 @@ internal enum LinkEnd
     Failed,
 }
 
-internal enum LinkEventKind { Connected, Disconnected, Data }
+/// <summary>What the link reports, always on the thread that calls <see cref="ClientTransport.Poll"/>.</summary>
+internal interface ILinkListener
+{
+    void OnConnected();
 
-/// <summary>Something the link reported: a connection, its end, or one message with the time it arrived.</summary>
-internal readonly record struct LinkEvent(LinkEventKind Kind, byte[]? Data, double ArrivedAt, LinkEnd End = default);
+    void OnDisconnected(LinkEnd end, byte[]? reason);
+
+    /// <summary>One message from the server; its bytes are valid only during the call.</summary>
+    void OnMessage(ArraySegment<byte> message, double arrivedAt);
+}
 
 /// <summary>
-/// The client's UDP link to one server. Events are queued for the caller's thread; with
-/// <c>useNetworkThread</c> false nothing runs except inside <see cref="Poll"/> and <see cref="Update"/>.
+/// The client's UDP link to one server. With a network thread, what arrives is copied and queued for
+/// <see cref="Poll"/>; without one, <see cref="Poll"/> reads the socket itself and hands each message over
+/// straight from the library's buffer, so a bot in a crowd of hundreds copies nothing.
 /// </summary>
 internal sealed class ClientTransport : IDisposable
 {
-    private readonly ConcurrentQueue<LinkEvent> events = new();
+    private readonly ConcurrentQueue<(byte[] Message, double ArrivedAt)> messages = new();
+    private readonly ConcurrentQueue<(bool Connected, LinkEnd End, byte[]? Reason)> links = new();
+    private readonly ILinkListener listener;
     private readonly bool useNetworkThread;
     private readonly NetManager manager;
     private NetPeer? server;
     private double lastUpdate = NetworkClock.LocalSeconds;
 
-    public ClientTransport(bool useNetworkThread, int disconnectTimeoutMs, int updatePeriodMs)
+    public ClientTransport(ILinkListener listener, bool useNetworkThread, int disconnectTimeoutMs, int updatePeriodMs)
     {
         TransportLog.Install();
+        this.listener = listener;
         this.useNetworkThread = useNetworkThread;
-        var listener = new EventBasedNetListener();
-        listener.PeerConnectedEvent += _ => events.Enqueue(new LinkEvent(LinkEventKind.Connected, null, 0));
-        listener.PeerDisconnectedEvent += (_, info) => events.Enqueue(new LinkEvent(LinkEventKind.Disconnected,
-            info.AdditionalData?.AvailableBytes > 0 ? info.AdditionalData.GetRemainingBytes() : null, 0, EndOf(info.Reason)));
-        listener.NetworkReceiveEvent += (_, reader, _, _) =>
-            events.Enqueue(new LinkEvent(LinkEventKind.Data, reader.GetRemainingBytes(), NetworkClock.LocalSeconds));
-        manager = new NetManager(listener)
+        var events = new EventBasedNetListener();
+        events.PeerConnectedEvent += _ => links.Enqueue((true, default, null));
+        events.PeerDisconnectedEvent += (_, info) => links.Enqueue((false, EndOf(info.Reason),
+            info.AdditionalData?.AvailableBytes > 0 ? info.AdditionalData.GetRemainingBytes() : null));
+        events.NetworkReceiveEvent += (_, reader, _, _) =>
+        {
+            if (useNetworkThread)
+                messages.Enqueue((reader.GetRemainingBytes(), NetworkClock.LocalSeconds));
+            else
+                listener.OnMessage(reader.GetRemainingBytesSegment(), NetworkClock.LocalSeconds);
+        };
+        manager = new NetManager(events)
         {
             ChannelsCount = Channels.Count,
             DisconnectTimeout = disconnectTimeoutMs,
@@ -64,9 +81,11 @@ internal sealed class ClientTransport : IDisposable
 
     public long BytesReceived => manager.Statistics.BytesReceived;
 
-    /// <summary>Opens a socket and asks the server in; <see cref="LinkEventKind.Connected"/> or a disconnect follows.</summary>
+    /// <summary>Opens a socket and asks the server in; <see cref="ILinkListener.OnConnected"/> or a disconnect follows.</summary>
     public void Connect(string host, int port, ReadOnlySpan<byte> handshake)
     {
+        // An IPv4 server needs no IPv6 socket beside (each one is read on every poll).
+        manager.IPv6Enabled = !IPAddress.TryParse(host, out var address) || address.AddressFamily == AddressFamily.InterNetworkV6;
         bool started = useNetworkThread ? manager.Start() : manager.StartInManualMode(0);
         if (!started)
             throw new InvalidOperationException("Could not open a UDP socket.");
@@ -83,13 +102,20 @@ internal sealed class ClientTransport : IDisposable
         return true;
     }
 
-    public bool TryTake(out LinkEvent linkEvent) => events.TryDequeue(out linkEvent);
-
-    /// <summary>Without a network thread: reads what arrived (and queues its events).</summary>
+    /// <summary>Hands over what arrived: messages first, then a connection or its end (after which the listener may dispose this).</summary>
     public void Poll()
     {
         if (!useNetworkThread)
             manager.PollEvents();
+        while (messages.TryDequeue(out var message))
+            listener.OnMessage(message.Message, message.ArrivedAt);
+        while (links.TryDequeue(out var link))
+        {
+            if (link.Connected)
+                listener.OnConnected();
+            else
+                listener.OnDisconnected(link.End, link.Reason);
+        }
     }
 
     /// <summary>Sends what is queued: at once when <paramref name="flush"/>, else every <paramref name="periodMs"/>.</summary>
