@@ -2,6 +2,7 @@ using System.Numerics;
 using Airtime.Engine;
 using Airtime.Engine.RaylibBackend.Window;
 using Airtime.Engine.UI;
+using Airtime.Game.Core;
 using Airtime.Game.Devtools;
 using BenchmarkDotNet.Attributes;
 using Airtime.Engine.Platform;
@@ -55,6 +56,9 @@ public class UiDrawBenchmarks
         Log.ToConsole = false;
         dataDir = Path.Combine(Path.GetTempPath(), "airtime-bench", Guid.NewGuid().ToString("N"));
         runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDir, WriteLogFile = false });
+        // The gallery's texts come from the tables, in the build's default language.
+        Translations.LanguageOverride = "zh-CN";
+        Translations.Initialize();
         runtime.Scenes.Register(UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build);
         runtime.Input.ScreenSize = new Vector2(1280, 720);
         runtime.Start(UiGallerySceneBuilder.SceneName);

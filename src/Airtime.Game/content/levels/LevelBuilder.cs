@@ -23,6 +23,7 @@ public static class LevelBuilder
         {
             Build(LevelFileLoader.Load(path));
             WorldLook.Of(WorldFamilies.Of(sceneName)).Apply(Camera.Main);
+            StaticBatches.Merge();
         }
         catch (LevelFileException e)
         {

@@ -6,12 +6,13 @@ namespace Airtime.Game.Content.Meshes;
 /// <summary>Procedural primitives centred on their origin (cylinders stand on it).</summary>
 public static class MeshShapes
 {
-    /// <summary>A box of full sizes, flat-shaded (four vertices per face).</summary>
-    public static Mesh Box(Vector3 size)
+    /// <summary>A box of full sizes, flat-shaded (four vertices per face); each face's texture coordinates count <paramref name="tile"/> metres.</summary>
+    public static Mesh Box(Vector3 size, float tile = 4f)
     {
         var h = size / 2f;
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
         var indices = new List<int>();
         void Face(Vector3 n, Vector3 u, Vector3 v)
         {
@@ -20,6 +21,8 @@ public static class MeshShapes
             var vh = v * h;
             var start = vertices.Count;
             vertices.AddRange([c - uh - vh, c + uh - vh, c + uh + vh, c - uh + vh]);
+            var (du, dv) = ((u * size).Length() / tile, (v * size).Length() / tile);
+            uvs.AddRange([new Vector2(0, dv), new Vector2(du, dv), new Vector2(du, 0), new Vector2(0, 0)]);
             for (var i = 0; i < 4; i++) normals.Add(n);
             indices.AddRange([start, start + 2, start + 1, start, start + 3, start + 2]);
         }
@@ -29,7 +32,7 @@ public static class MeshShapes
         Face(-Vector3.UnitY, -Vector3.UnitX, Vector3.UnitZ);
         Face(Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
         Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        return new Mesh("Box") { Vertices = vertices.ToArray(), Normals = normals.ToArray(), Indices = indices.ToArray() };
+        return new Mesh("Box") { Vertices = vertices.ToArray(), Normals = normals.ToArray(), Uvs = uvs.ToArray(), Indices = indices.ToArray() };
     }
 
     /// <summary>An upright cylinder from y = 0 to y = height, with caps.</summary>

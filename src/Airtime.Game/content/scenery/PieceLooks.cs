@@ -38,6 +38,16 @@ public static class PieceLooks
         Part("Skirt", road.Transform, MeshShapes.Box(new Vector3(size.X, 0.8f, size.Z)), new Material(SkirtColor), new Vector3(0f, -0.42f, size.Z / 2f));
     }
 
+    public static GameObject Path(GameObject path) => Dress(path, Surfaces.Road(), castShadows: false);
+
+    /// <summary>Rows of windows on the façade colour the builder gave the block.</summary>
+    public static GameObject Building(GameObject building, Vector3 size)
+    {
+        var renderer = building.GetComponent<MeshRenderer>()!;
+        renderer.Material = new Material(renderer.Material.Color) { Texture = SurfaceTextures.Windows };
+        return building;
+    }
+
     public static GameObject Ground(GameObject ground) => Dress(ground, Grass(), castShadows: false);
 
     public static GameObject Ramp(GameObject ramp) => Dress(ramp, Surfaces.Ramp());

@@ -1,10 +1,11 @@
 using Airtime.Engine;
 using Airtime.Engine.Rendering;
+using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Content.Scenery;
 
 /// <summary>A family's sky, sun, haze and accent colour.</summary>
-public sealed record WorldLook(Sky Sky, Color Sun, float SunIntensity, Color Ambient, float FogDensity, Color Accent)
+public sealed record WorldLook(Sky Sky, Color Sun, float SunIntensity, Color Ambient, float FogDensity, Color Accent, bool SandyGround = false)
 {
     public static WorldLook Of(WorldFamily family) => family switch
     {
@@ -15,11 +16,11 @@ public sealed record WorldLook(Sky Sky, Color Sun, float SunIntensity, Color Amb
         // Late afternoon, warm low sun, orange horizon.
         WorldFamily.Stunt => new(
             new Sky { Zenith = new(0.3f, 0.3f, 0.62f), Horizon = new(1f, 0.62f, 0.35f), Below = new(0.75f, 0.5f, 0.35f), Sun = new(1f, 0.75f, 0.45f), Clouds = new(1f, 0.8f, 0.7f), Cover = 0.3f },
-            new(1f, 0.78f, 0.55f), 1.1f, new(0.45f, 0.36f, 0.42f), 0.0028f, new(1f, 0.55f, 0.15f)),
+            new(1f, 0.78f, 0.55f), 1.1f, new(0.45f, 0.36f, 0.42f), 0.0028f, new(1f, 0.55f, 0.15f), SandyGround: true),
         // Morning by the sea.
         WorldFamily.Island => new(
             new Sky { Zenith = new(0.2f, 0.55f, 0.88f), Horizon = new(0.8f, 0.92f, 0.95f), Below = new(0.3f, 0.7f, 0.75f), Sun = new(1f, 0.95f, 0.82f), Cover = 0.35f },
-            new(1f, 0.95f, 0.85f), 1f, new(0.4f, 0.5f, 0.55f), 0.002f, new(0.1f, 0.8f, 0.78f)),
+            new(1f, 0.95f, 0.85f), 1f, new(0.4f, 0.5f, 0.55f), 0.002f, new(0.1f, 0.8f, 0.78f), SandyGround: true),
         // Dusk: purple-blue sky, lit windows.
         WorldFamily.City => new(
             new Sky { Zenith = new(0.12f, 0.1f, 0.32f), Horizon = new(0.75f, 0.45f, 0.6f), Below = new(0.25f, 0.18f, 0.3f), Sun = new(1f, 0.6f, 0.5f), Clouds = new(0.55f, 0.4f, 0.6f), Cover = 0.35f },
@@ -43,5 +44,9 @@ public sealed record WorldLook(Sky Sky, Color Sun, float SunIntensity, Color Amb
             sun.Intensity = SunIntensity;
         }
         if (camera is not null) camera.ClearColor = Sky.Horizon;
+        if (!SandyGround) return;
+        // Desert and beach worlds stand on sand instead of grass.
+        foreach (var renderer in EngineObject.FindObjectsOfType<MeshRenderer>())
+            if (renderer.GameObject.Name == "Ground") renderer.Material = Surfaces.Sand();
     }
 }

@@ -20,6 +20,7 @@ public static class SurfaceTextures
     private static readonly Lazy<Picture> sand = new(() => Paint(Speckle(new Color(0.86f, 0.76f, 0.55f), new Color(0.95f, 0.88f, 0.68f), 5)));
     private static readonly Lazy<Picture> checker = new(() => Paint((u, v) => ((int)(u * 8) + (int)(v * 8)) % 2 == 0 ? Color.White : new Color(0.08f, 0.08f, 0.1f)));
     private static readonly Lazy<Picture> water = new(() => Paint(WaterPixel));
+    private static readonly Lazy<Picture> windows = new(() => Paint(WindowPixel));
     private static readonly Lazy<Picture> embers = new(() => Paint(EmberPixel));
     private static readonly Lazy<Picture> concrete = new(() => Paint(Speckle(new Color(0.66f, 0.66f, 0.64f), new Color(0.78f, 0.78f, 0.76f), 9)));
 
@@ -36,6 +37,8 @@ public static class SurfaceTextures
     /// <summary>Light and dark wave crests on blue.</summary>
     public static Picture Water => water.Value;
     public static Picture Concrete => concrete.Value;
+    /// <summary>A 4 m storey of a façade: wall around two windows, some lit warm, some dark.</summary>
+    public static Picture Windows => windows.Value;
     /// <summary>Glowing orange and yellow veins over dark red: a burning floor.</summary>
     public static Picture Embers => embers.Value;
 
@@ -76,6 +79,15 @@ public static class SurfaceTextures
         var deep = new Color(0.06f, 0.32f, 0.62f);
         var shallow = new Color(0.2f, 0.55f, 0.8f);
         return Color.Lerp(Color.Lerp(deep, shallow, n), new Color(0.85f, 0.95f, 1f), crest * 0.6f);
+    }
+
+    private static Color WindowPixel(float u, float v)
+    {
+        var (cellU, cellV) = (u * 2f % 1f, v * 2f % 1f);
+        var glass = cellU is > 0.18f and < 0.82f && cellV is > 0.2f and < 0.75f;
+        if (!glass) return new Color(0.92f, 0.92f, 0.9f);
+        var lit = ((int)(u * 2f) + (int)(v * 2f) * 3) % 3 == 0;
+        return lit ? new Color(1.4f, 1.25f, 0.8f) : new Color(0.22f, 0.28f, 0.4f);
     }
 
     private static readonly TileNoise Fire = new(33, (8, 0.5f), (32, 0.3f), (64, 0.2f));

@@ -18,9 +18,12 @@ public abstract class LevelHazard : Behaviour
 
 public sealed class WaterCollision : LevelHazard
 {
+    /// <summary>Off for the empty air under sky platforms, which ends the run as water does.</summary>
+    public bool splashes = true;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("PlayerTrigger")) EffectBurst.Splash(other.Transform.Position);
+        if (splashes && other.CompareTag("PlayerTrigger")) EffectBurst.Splash(other.Transform.Position);
         base.OnTriggerEnter(other);
     }
 }

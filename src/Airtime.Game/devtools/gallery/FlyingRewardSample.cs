@@ -10,6 +10,8 @@ namespace Airtime.Game.Devtools;
 public sealed class FlyingRewardSample : Behaviour
 {
     private const int Reward = 300;
+
+    public static string GoldText(int gold) => string.Format(System.Globalization.CultureInfo.InvariantCulture, Core.Translations.Get("gallery_gold"), gold);
     private const float LegSeconds = 0.35f;
     private int gold = 1200;
 
@@ -33,7 +35,7 @@ public sealed class FlyingRewardSample : Behaviour
         yield return Move(label.Transform, hover, Counter.Transform.Position);
         EngineObject.Destroy(label.GameObject);
         gold += Reward;
-        Counter.Value = $"Gold {gold}";
+        Counter.Value = GoldText(gold);
         yield return Scale(Counter.Transform, 1f, 1.3f);
         yield return Scale(Counter.Transform, 1.3f, 1f);
     }

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Airtime.Game.Core;
 using Airtime.Engine.Rendering;
 using Airtime.Engine.UI;
 using Airtime.Engine.Platform;
@@ -24,31 +26,31 @@ public static class UiGallerySceneBuilder
         var root = canvas.Transform;
         UiFactory.Image(root, "Backdrop", Vector2.Zero, Color.FromBytes(16, 20, 29)).RectTransform.Fill();
 
-        var status = UiFactory.Label(root, "Status", "Last event: none", Vector2.Zero, T.SmallFontSize);
+        var status = UiFactory.Label(root, "Status", Status(Translations.Get("gallery_none")), Vector2.Zero, T.SmallFontSize);
         status.RectTransform.Stretch(Vector2.Zero, new Vector2(1, 0), left: 24, right: 24);
         status.RectTransform.SizeDelta = new Vector2(-48, 44);
         status.RectTransform.Pivot = new Vector2(0.5f, 0);
         status.RectTransform.AnchoredPosition = new Vector2(0, 10);
         status.Color = T.MutedText;
-        void Report(string what) => status.Value = $"Last event: {what}";
+        void Report(string what) => status.Value = Status(what);
 
         var reward = canvas.GameObject.AddComponent<FlyingRewardSample>();
         BuildTitle(root, reward);
-        BuildControls(Column(root, "Controls", 0, 390), Report, reward);
-        BuildTexts(Column(root, "Texts", 0.5f, 430));
-        BuildLists(Column(root, "Lists", 1, 390), Report);
+        BuildControls(Column(root, "Controls", "gallery_controls", 0, 390), Report, reward);
+        BuildTexts(Column(root, "Texts", "gallery_texts", 0.5f, 430));
+        BuildLists(Column(root, "Lists", "gallery_lists", 1, 390), Report);
 
         canvas.GameObject.AddComponent<NameBoxSample>();
-        canvas.GameObject.AddComponent<BackKey>().OnBack.AddListener(() => Report("Escape (back)"));
+        canvas.GameObject.AddComponent<BackKey>().OnBack.AddListener(() => Report(Translations.Get("gallery_escape")));
     }
 
     private static void BuildTitle(Transform root, FlyingRewardSample reward)
     {
-        var title = UiFactory.Label(root, "Title", "UI gallery  <color=#8FA0BA>·  界面组件</color>", new Vector2(700, 60), T.HeadingFontSize * 0.8f);
+        var title = UiFactory.Label(root, "Title", Translations.Get("gallery_title"), new Vector2(700, 60), T.HeadingFontSize * 0.8f);
         title.RectTransform.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
         title.RectTransform.AnchoredPosition = new Vector2(24, -12);
         title.Bold = true;
-        var gold = UiFactory.Label(root, "Gold", "Gold 1200", new Vector2(200, 48), T.TitleFontSize, TextAnchor.MiddleCenter);
+        var gold = UiFactory.Label(root, "Gold", FlyingRewardSample.GoldText(1200), new Vector2(200, 48), T.TitleFontSize, TextAnchor.MiddleCenter);
         gold.RectTransform.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         gold.RectTransform.AnchoredPosition = new Vector2(250, -18);
         gold.Color = T.Accent;
@@ -57,7 +59,7 @@ public static class UiGallerySceneBuilder
     }
 
     /// <summary>A titled panel running the height of the screen; x anchor 0 keeps it left, 0.5 centred, 1 right.</summary>
-    private static RectTransform Column(Transform root, string name, float anchorX, float width)
+    private static RectTransform Column(Transform root, string name, string headingKey, float anchorX, float width)
     {
         var panel = UiFactory.Panel(root, name, Vector2.Zero);
         var rect = panel.RectTransform;
@@ -67,7 +69,7 @@ public static class UiGallerySceneBuilder
         var group = panel.GameObject.AddComponent<VerticalLayoutGroup>();
         group.Padding = Padding.All(T.PaddingSize);
         group.Spacing = 10;
-        var heading = UiFactory.Label(rect.Transform, "Heading", name, new Vector2(0, 30), T.TitleFontSize * 0.8f);
+        var heading = UiFactory.Label(rect.Transform, "Heading", Translations.Get(headingKey), new Vector2(0, 30), T.TitleFontSize * 0.8f);
         heading.Bold = true;
         return rect;
     }
@@ -85,55 +87,55 @@ public static class UiGallerySceneBuilder
     private static void BuildControls(RectTransform column, Action<string> report, FlyingRewardSample reward)
     {
         var buttons = Row(column, "ButtonRow", T.ControlHeight);
-        var play = UiFactory.Button(buttons.Transform, "PlayButton", "Play", new Vector2(170, T.ControlHeight));
+        var play = UiFactory.Button(buttons.Transform, "PlayButton", Translations.Get("gallery_play"), new Vector2(170, T.ControlHeight));
         play.OnClick.AddListener(() =>
         {
-            report("Play clicked, +300 gold");
+            report(Translations.Get("gallery_play-clicked"));
             reward.Fly(play.RectTransform);
         });
-        var locked = UiFactory.Button(buttons.Transform, "LockedButton", "Locked", new Vector2(170, T.ControlHeight), T.Surface);
+        var locked = UiFactory.Button(buttons.Transform, "LockedButton", Translations.Get("gallery_locked"), new Vector2(170, T.ControlHeight), T.Surface);
         locked.Interactable = false;
 
-        UiFactory.Toggle(column.Transform, "SoundToggle", "Sound effects", true, new Vector2(0, 38))
-            .OnValueChanged.AddListener(on => report($"Sound effects {(on ? "on" : "off")}"));
-        UiFactory.Toggle(column.Transform, "TiltToggle", "Tilt steering · 重力感应", false, new Vector2(0, 38))
-            .OnValueChanged.AddListener(on => report($"Tilt steering {(on ? "on" : "off")}"));
+        UiFactory.Toggle(column.Transform, "SoundToggle", Translations.Get("gallery_sound"), true, new Vector2(0, 38))
+            .OnValueChanged.AddListener(on => report(Format("gallery_sound-state", OnOff(on))));
+        UiFactory.Toggle(column.Transform, "TiltToggle", Translations.Get("gallery_tilt"), false, new Vector2(0, 38))
+            .OnValueChanged.AddListener(on => report(Format("gallery_tilt-state", OnOff(on))));
 
-        var volumeLabel = UiFactory.Label(column.Transform, "VolumeLabel", "Volume 70", new Vector2(0, 26), T.SmallFontSize);
+        var volumeLabel = UiFactory.Label(column.Transform, "VolumeLabel", Format("gallery_volume", 70), new Vector2(0, 26), T.SmallFontSize);
         volumeLabel.Color = T.MutedText;
         var volume = UiFactory.Slider(column.Transform, "VolumeSlider", 0, 100, 70, new Vector2(0, 30));
         volume.WholeNumbers = true;
-        volume.OnValueChanged.AddListener(v => volumeLabel.Value = $"Volume {v:0}");
+        volume.OnValueChanged.AddListener(v => volumeLabel.Value = Format("gallery_volume", MathF.Round(v)));
 
-        var layouts = UiFactory.Dropdown(column.Transform, "LayoutDropdown", ["Buttons", "Slide steering", "Steering wheel", "Tilt · 重力"], new Vector2(0, T.ControlHeight));
-        layouts.OnValueChanged.AddListener(i => report($"Control layout {i}: {layouts.Options[i].Text}"));
+        var layouts = UiFactory.Dropdown(column.Transform, "LayoutDropdown", [Translations.Get("gallery_layout-buttons"), Translations.Get("gallery_layout-slide"), Translations.Get("gallery_layout-wheel"), Translations.Get("gallery_layout-tilt")], new Vector2(0, T.ControlHeight));
+        layouts.OnValueChanged.AddListener(i => report(Format("gallery_layout-chosen", i, layouts.Options[i].Text)));
 
-        var name = UiFactory.InputField(column.Transform, "NameField", "Name: letters and digits", new Vector2(0, T.ControlHeight));
+        var name = UiFactory.InputField(column.Transform, "NameField", Translations.Get("gallery_name-hint"), new Vector2(0, T.ControlHeight));
         name.CharacterFilter = InputField.Alphanumeric;
         name.CharacterLimit = 16;
-        name.OnEndEdit.AddListener(text => report($"Name entered: \"{text}\""));
+        name.OnEndEdit.AddListener(text => report(Format("gallery_name-entered", text)));
 
         var pad = UiFactory.Panel(column.Transform, "TouchPad", new Vector2(0, 64), T.Surface);
-        var padLabel = UiFactory.Label(pad.Transform, "Label", "Touch pad: press and drag", Vector2.Zero, T.SmallFontSize, TextAnchor.MiddleCenter);
+        var padLabel = UiFactory.Label(pad.Transform, "Label", Translations.Get("gallery_pad"), Vector2.Zero, T.SmallFontSize, TextAnchor.MiddleCenter);
         padLabel.RectTransform.Fill(8);
         var trigger = pad.GameObject.AddComponent<EventTrigger>();
-        trigger.PointerDown.AddListener(e => padLabel.Value = $"Down at {e.Position.X:0}, {e.Position.Y:0}");
-        trigger.Drag.AddListener(e => padLabel.Value = $"Drag {e.Position.X - e.PressPosition.X:+0;-0}, {e.Position.Y - e.PressPosition.Y:+0;-0}");
-        trigger.PointerUp.AddListener(_ => padLabel.Value = "Touch pad: press and drag");
+        trigger.PointerDown.AddListener(e => padLabel.Value = Format("gallery_pad-down", MathF.Round(e.Position.X), MathF.Round(e.Position.Y)));
+        trigger.Drag.AddListener(e => padLabel.Value = Format("gallery_pad-drag", (e.Position.X - e.PressPosition.X).ToString("+0;-0", CultureInfo.InvariantCulture), (e.Position.Y - e.PressPosition.Y).ToString("+0;-0", CultureInfo.InvariantCulture)));
+        trigger.PointerUp.AddListener(_ => padLabel.Value = Translations.Get("gallery_pad"));
     }
 
     private static void BuildTexts(RectTransform column)
     {
-        Paragraph(column, "RichText", "<b>Bold</b>, <color=#FFC42E>gold</color> and <color=red>red with <b>nested bold</b></color> tags.", 56);
-        var broken = Paragraph(column, "BrokenTags", "Broken tags stay text: <b>never closed, stray </color>, <color=nope>x</color>", 56);
+        Paragraph(column, "RichText", Translations.Get("gallery_rich-text"), 56);
+        var broken = Paragraph(column, "BrokenTags", Translations.Get("gallery_broken-tags"), 56);
         broken.Color = T.MutedText;
-        Paragraph(column, "Wrapped", "Long lines wrap at the edge of their rectangle, at blanks, and a word too long for one line is split.", 84);
-        Paragraph(column, "Chinese", "选择关卡：完成一关即可解锁下一关。每赢得一颗新星，奖励三百金币。", 60);
+        Paragraph(column, "Wrapped", Translations.Get("gallery_wrapped"), 84);
+        Paragraph(column, "Unlocking", Translations.Get("gallery_unlocking"), 60);
 
         var stars = Row(column, "StarRow", 56);
         for (var i = 0; i < 3; i++)
             UiFactory.Image(stars.Transform, $"Star{i}", new Vector2(52, 52), i < 2 ? T.Accent : T.Track, Shapes.Star);
-        UiFactory.Label(stars.Transform, "StarCount", "2 / 3 stars", new Vector2(150, 52), T.BodyFontSize);
+        UiFactory.Label(stars.Transform, "StarCount", Format("gallery_stars", 2, 3), new Vector2(150, 52), T.BodyFontSize);
 
         var pictures = Row(column, "PictureRow", 84);
         UiFactory.RawImage(pictures.Transform, "RawPicture", new Vector2(150, 84), SkyPicture());
@@ -157,7 +159,7 @@ public static class UiGallerySceneBuilder
         var tabs = Row(column, "Tabs", T.ControlHeight);
         tabs.GetComponent<HorizontalLayoutGroup>()!.ExpandChildren = true;
         var tabButtons = new List<Button>();
-        var names = new[] { "Stunt", "Island", "城市" };
+        var names = new[] { Translations.Get("gallery_tab-stunt"), Translations.Get("gallery_tab-island"), Translations.Get("gallery_tab-city") };
         for (var i = 0; i < names.Length; i++)
         {
             var tab = UiFactory.Button(tabs.Transform, $"Tab{i}", names[i], new Vector2(110, T.ControlHeight), i == 0 ? T.Primary : T.Surface);
@@ -166,7 +168,7 @@ public static class UiGallerySceneBuilder
             tab.OnClick.AddListener(() =>
             {
                 for (var j = 0; j < tabButtons.Count; j++) tabButtons[j].GetComponent<Image>()!.Color = j == index ? T.Primary : T.Surface;
-                report($"Tab {names[index]}");
+                report(Format("gallery_tab", names[index]));
             });
         }
 
@@ -178,7 +180,7 @@ public static class UiGallerySceneBuilder
         cells.Columns = 3;
         for (var i = 1; i <= 24; i++)
         {
-            var level = UiFactory.Button(content.Transform, $"Level_{i}_Button", $"Level {i}", Vector2.Zero, i <= 9 ? T.Surface : T.Track);
+            var level = UiFactory.Button(content.Transform, $"Level_{i}_Button", Format("gallery_level", i), Vector2.Zero, i <= 9 ? T.Surface : T.Track);
             var label = level.GetComponentInChildren<Text>()!;
             label.RectTransform.Stretch(new Vector2(0, 0.4f), Vector2.One, left: 4, right: 4);
             label.FontSize = T.SmallFontSize;
@@ -191,9 +193,15 @@ public static class UiGallerySceneBuilder
                 UiFactory.Image(starRow.Transform, $"Star{s}", new Vector2(24, 24), s < (i * 7 % 4) && i <= 9 ? T.Accent : Color.FromBytes(0, 0, 0, 90), Shapes.Star)
                     .RaycastTarget = false;
             var number = i;
-            level.OnClick.AddListener(() => report($"Level {number} pressed"));
+            level.OnClick.AddListener(() => report(Format("gallery_level-pressed", number)));
         }
     }
+
+    private static string Status(string what) => Format("gallery_status", what);
+
+    private static string OnOff(bool on) => Translations.Get(on ? "gallery_on" : "gallery_off");
+
+    private static string Format(string key, params object[] values) => string.Format(CultureInfo.InvariantCulture, Translations.Get(key), values);
 
     // A small sky with a sun, painted in code, to show a raw picture.
     private static Picture SkyPicture()

@@ -38,7 +38,7 @@ public static class PieceKinds
         new("fire", f => f.Size(AreaLimit), s => PieceLooks.Fire(s.Volume("Fire", s.Size), s.Size).AddComponent<FireTrigger>()),
         new("toxic", f => f.Size(AreaLimit), s => s.Volume("ToxicArea", s.Size).AddComponent<ToxicArea>()),
         // The empty air under sky platforms and roofs: a fall into it ends the run as water does.
-        new("void", f => f.Size(new Vector3(20000f, 200f, 20000f)), s => s.Volume("Void", s.Size).AddComponent<WaterCollision>()),
+        new("void", f => f.Size(new Vector3(20000f, 200f, 20000f)), s => s.Volume("Void", s.Size).AddComponent<WaterCollision>().splashes = false),
         new("fuel", _ => { }, BuildFuel),
         new("finish", f => f.Size(new Vector3(200f, 50f, 50f)), s =>
             s.Finish = PieceLooks.Finish(s.Volume("FinishLine", s.Size), s.Size).AddComponent<FinishLineController>()),
@@ -53,7 +53,7 @@ public static class PieceKinds
         {
             f.Line(2000, 5000f, 60f);
             f.Number("width", f.Piece.Width, 4f, 80f);
-        }, s => s.Solid("Path", PieceMeshes.Path(s.Piece.Points!.Select(LevelFile.Vec).ToList(), s.Piece.Width, s.Piece.Banks ?? new float[s.Piece.Points!.Count]), Asphalt)),
+        }, s => PieceLooks.Path(s.Solid("Path", PieceMeshes.Path(s.Piece.Points!.Select(LevelFile.Vec).ToList(), s.Piece.Width, s.Piece.Banks ?? new float[s.Piece.Points!.Count]), Asphalt))),
         new("jump", f =>
         {
             f.Size(new Vector3(100f, 30f, 200f));
@@ -67,7 +67,7 @@ public static class PieceKinds
             f.Number("gap", f.Piece.Gap, 10f, 200f);
         }, BuildDoubleLoop),
         new("building", f => f.Size(new Vector3(500f, 800f, 500f)), s =>
-            PieceSite.Box("Building", s.Position + new Vector3(0f, s.Size.Y / 2f, 0f), s.Rotation, s.Size, BuildingColour(s.Position))),
+            PieceLooks.Building(PieceSite.Box("Building", s.Position + new Vector3(0f, s.Size.Y / 2f, 0f), s.Rotation, s.Size, BuildingColour(s.Position)), s.Size)),
         new("bridge", f => f.Size(new Vector3(80f, 200f, 2000f)), BuildBridge),
         new("tunnel", f => f.Size(new Vector3(60f, 30f, 2000f)), BuildTunnel),
         new("ring", f =>
@@ -140,9 +140,9 @@ public static class PieceKinds
     private static void BuildJump(PieceSite s)
     {
         var (size, p) = (s.Size, s.Piece);
-        s.Solid("JumpRamp", TrackMeshes.Ramp(size.X, size.Z, size.Y), Concrete);
+        PieceLooks.Ramp(s.Solid("JumpRamp", TrackMeshes.Ramp(size.X, size.Z, size.Y), Concrete));
         var far = s.Position + Vector3.Transform(new Vector3(0f, 0f, size.Z + p.Gap + p.Landing), s.Rotation);
-        PieceSite.Solid("LandingRamp", far, s.Rotation * Rotations.Euler(0f, 180f, 0f), TrackMeshes.Ramp(size.X, p.Landing, size.Y), Concrete);
+        PieceLooks.Ramp(PieceSite.Solid("LandingRamp", far, s.Rotation * Rotations.Euler(0f, 180f, 0f), TrackMeshes.Ramp(size.X, p.Landing, size.Y), Concrete));
     }
 
     /// <summary>A deck along +z with kerbs at both edges, standing on pillars <c>size.y</c> tall.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Airtime.Engine.Rendering;
 using Airtime.Game.Content.Cars;
+using Airtime.Game.Content.Meshes;
+using Airtime.Game.Content.Textures;
 
 namespace Airtime.Game.Content.Levels.Pieces;
 
@@ -14,7 +16,7 @@ public static class PieceMeshes
     /// </summary>
     public static Mesh Path(IReadOnlyList<Vector3> points, float width, IReadOnlyList<float> banks)
     {
-        var b = new MeshBuilder(Vector3.Zero);
+        var b = new SurfaceBuilder();
         var left = new Vector3[points.Count];
         var right = new Vector3[points.Count];
         for (var i = 0; i < points.Count; i++)
@@ -26,10 +28,22 @@ public static class PieceMeshes
             var half = side * (MathF.Cos(bank) * width / 2f) + Vector3.UnitY * (MathF.Sin(bank) * width / 2f);
             (left[i], right[i]) = (points[i] - half, points[i] + half);
         }
+        // Shared corners with one normal per cross-section shade the bends smoothly; v runs along the road.
+        var rows = new (int Left, int Right)[points.Count];
+        var along = 0f;
+        for (var i = 0; i < points.Count; i++)
+        {
+            if (i > 0) along += Vector3.Distance(points[i], points[i - 1]);
+            var ahead = points[Math.Min(i + 1, points.Count - 1)] - points[Math.Max(i - 1, 0)];
+            var n = Vector3.Normalize(Vector3.Cross(ahead, right[i] - left[i]));
+            if (n.Y < 0f) n = -n;
+            var v = along / SurfaceTextures.RoadRepeat;
+            rows[i] = (b.Vertex(left[i], n, new Vector2(0f, v)), b.Vertex(right[i], n, new Vector2(1f, v)));
+        }
         for (var i = 0; i + 1 < points.Count; i++)
         {
             var up = Vector3.Cross(right[i + 1] - left[i], right[i] - left[i + 1]);
-            b.Quad(left[i], right[i], right[i + 1], left[i + 1], up.Y < 0f ? -up : up);
+            b.Quad(rows[i].Left, rows[i].Right, rows[i + 1].Right, rows[i + 1].Left, up.Y < 0f ? -up : up);
         }
         return b.Build("Path");
     }
