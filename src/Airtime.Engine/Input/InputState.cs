@@ -8,6 +8,9 @@ public readonly record struct TouchPoint(int Id, Vector2 Position);
 /// <summary>The left mouse button went down or up at a point (window pixels, y down).</summary>
 public readonly record struct MouseButtonEvent(bool Down, Vector2 Position);
 
+/// <summary>A touch began or ended at a point (window pixels, y down).</summary>
+public readonly record struct TouchEvent(int Id, bool Down, Vector2 Position);
+
 /// <summary>
 /// What the devices report this frame: keys, typed characters, mouse, touches, gamepad and the
 /// accelerometer. The host's devices (or a test) write it before each frame; the game reads it.
@@ -22,6 +25,7 @@ public sealed class InputState
     private readonly List<Key> pressedOrder = new();
     private readonly List<TouchPoint> touches = new();
     private readonly List<MouseButtonEvent> mouseButtonEvents = new();
+    private readonly List<TouchEvent> touchEvents = new();
     private bool mouseLeftDown;
     private readonly float[] padAxes = new float[Enum.GetValues<GamepadAxis>().Length];
     private readonly bool[] padButtons = new bool[Enum.GetValues<GamepadButton>().Length];
@@ -57,6 +61,8 @@ public sealed class InputState
     public IReadOnlyList<TouchPoint> Touches => touches;
     /// <summary>The left button's presses and releases since the last frame, oldest first.</summary>
     public IReadOnlyList<MouseButtonEvent> MouseButtonEvents => mouseButtonEvents;
+    /// <summary>Touches that began or ended since the last frame, oldest first (ends before begins within one update).</summary>
+    public IReadOnlyList<TouchEvent> TouchEvents => touchEvents;
     public IReadOnlyList<char> TypedCharacters => typed;
     /// <summary>Keys that went down this frame, in the order they were pressed (repeats included).</summary>
     public IReadOnlyList<Key> PressedKeys => pressedOrder;
@@ -76,6 +82,7 @@ public sealed class InputState
         pressedOrder.Clear();
         typed.Clear();
         mouseButtonEvents.Clear();
+        touchEvents.Clear();
         MouseWheel = 0;
     }
 
@@ -139,11 +146,18 @@ public sealed class InputState
 
     public void TypeCharacter(char c) => typed.Add(c);
 
+    /// <summary>The touches down now; those that began or ended since the last call are queued as <see cref="TouchEvents"/>.</summary>
     public void SetTouches(List<TouchPoint> points)
     {
+        foreach (var old in touches)
+            if (IndexOf(points, old.Id) < 0) touchEvents.Add(new TouchEvent(old.Id, false, old.Position));
+        foreach (var point in points)
+            if (IndexOf(touches, point.Id) < 0) touchEvents.Add(new TouchEvent(point.Id, true, point.Position));
         touches.Clear();
         touches.AddRange(points);
     }
+
+    private static int IndexOf(List<TouchPoint> points, int id) => points.FindIndex(p => p.Id == id);
 
     public void SetGamepadAxis(GamepadAxis axis, float value) => padAxes[(int)axis] = value;
     public void SetGamepadButton(GamepadButton button, bool down) => padButtons[(int)button] = down;

@@ -15,7 +15,6 @@ public sealed class EventSystem : Behaviour
 {
     private readonly Pointer mouse = new(-1);
     private readonly Dictionary<int, Pointer> touches = new();
-    private readonly List<int> liftedTouches = new();
     private readonly List<GameObject> chain = new();
 
     private sealed class Pointer(int id)
@@ -65,7 +64,7 @@ public sealed class EventSystem : Behaviour
         drawList.Build();
         var input = Runtime.Current.Input;
         if (Selected is not null && !(Selected.ActiveInHierarchy && EngineObject.Exists(Selected))) Selected = null;
-        if (input.Touches.Count > 0 || touches.Count > 0) HandleTouches(input, drawList);
+        if (input.Touches.Count > 0 || input.TouchEvents.Count > 0 || touches.Count > 0) HandleTouches(input, drawList);
         else HandleMouse(input, drawList);
         HandleKeyboard(input);
     }
@@ -112,29 +111,28 @@ public sealed class EventSystem : Behaviour
     private void HandleTouches(InputState input, UiDrawList drawList)
     {
         if (mouse.Down) Release(mouse, null);
-        foreach (var touch in input.Touches)
+        // Begins and ends in order, each where it happened: a tap shorter than a frame still taps.
+        foreach (var e in input.TouchEvents)
         {
-            var position = ToUi(touch.Position, input);
-            if (!touches.TryGetValue(touch.Id, out var pointer))
+            var at = ToUi(e.Position, input);
+            if (e.Down)
             {
-                pointer = new Pointer(touch.Id);
-                touches[touch.Id] = pointer;
-                var hit = drawList.Raycast(position);
+                if (touches.ContainsKey(e.Id)) continue;
+                var pointer = new Pointer(e.Id);
+                touches[e.Id] = pointer;
+                var hit = drawList.Raycast(at);
                 UpdateHover(pointer, hit);
-                Press(pointer, position, hit);
+                Press(pointer, at, hit);
             }
-            else Move(pointer, position);
+            else if (touches.Remove(e.Id, out var pointer))
+            {
+                Move(pointer, at);
+                Release(pointer, drawList.Raycast(at));
+                UpdateHover(pointer, null);
+            }
         }
-        liftedTouches.Clear();
-        foreach (var (id, pointer) in touches)
-        {
-            if (Contains(input.Touches, id)) continue;
-            var hit = drawList.Raycast(pointer.Data.Position);
-            Release(pointer, hit);
-            UpdateHover(pointer, null);
-            liftedTouches.Add(id);
-        }
-        foreach (var id in liftedTouches) touches.Remove(id);
+        foreach (var touch in input.Touches)
+            if (touches.TryGetValue(touch.Id, out var pointer)) Move(pointer, ToUi(touch.Position, input));
     }
 
     private void HandleKeyboard(InputState input)
@@ -227,13 +225,6 @@ public sealed class EventSystem : Behaviour
     }
 
     private static Vector2 ToUi(Vector2 window, InputState input) => new(window.X, input.ScreenSize.Y - window.Y);
-
-    private static bool Contains(IReadOnlyList<TouchPoint> points, int id)
-    {
-        for (var i = 0; i < points.Count; i++)
-            if (points[i].Id == id) return true;
-        return false;
-    }
 
     /// <summary>The first object from <paramref name="start"/> up through its parents with an enabled component answering T.</summary>
     public static GameObject? FindHandler<T>(GameObject? start) where T : class

@@ -72,7 +72,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_press_and_release_within_one_frame_clicks_where_it_happened()
+    public void A_press_and_release_or_a_tap_within_one_frame_clicks_where_it_happened()
     {
         var clicks = new List<string>();
         using var ui = new UiScene(c =>
@@ -93,6 +93,11 @@ public class PointerTests
 
         ui.Driver.Frame();
         Assert.Equal(2, clicks.Count);
+
+        ui.Input.SetTouches([new TouchPoint(4, ui.Driver.CenterOf("Pause"))]);
+        ui.Input.SetTouches([]);
+        ui.Driver.Frame();
+        Assert.Equal(["Pause", "Other", "Pause"], clicks);
     }
 
     [Fact]
