@@ -45,6 +45,7 @@ public sealed class InternetCheckCanvas : Behaviour
         }
         if (!page.Contains(PageMarker)) return;
         Runtime.Current.Scenes.LoadScene(sceneName);
+        Monetisation.AdManager.GetAdData();
     }
 
     public void OnCancel()

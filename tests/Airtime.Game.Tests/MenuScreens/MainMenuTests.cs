@@ -140,3 +140,28 @@ public class MainMenuTests
         public void Dispose() => listener.Close();
     }
 }
+
+public class RateOfferTests
+{
+    [Fact]
+    public void The_third_start_offers_the_rate_panel_and_a_player_done_with_rating_is_not_asked_again()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "airtime-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var (start, offered) in new[] { (1, false), (2, false), (3, true), (6, false) })
+            {
+                using var game = new MenuGame(dir, beforeStart: () =>
+                {
+                    if (start == 6) Settings.Instance.PlayerDoneWithRating = true;
+                    while (Settings.Instance.GameStartups < start) Settings.Instance.UpdateGameStartups();
+                }).PastLoading();
+                Assert.Equal(start, Settings.Instance.GameStartups);
+                Assert.Equal(offered, GameObject.Find("RateAndOtherGames") is not null);
+                Assert.Equal(!offered, game.MenuShown);
+                game.Frames(1);
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}

@@ -4,6 +4,7 @@ using Airtime.Engine.Scenes;
 using Airtime.Engine.UI;
 using Airtime.Game.Core;
 using Airtime.Game.Multiplayer;
+using Airtime.Game.Social;
 
 namespace Airtime.Game.Menus;
 
@@ -39,6 +40,8 @@ public sealed class MainCanvas : Behaviour
     protected override void Start()
     {
         settings = Settings.Instance;
+        if (ShouldOfferRating(suggestRating, settings.PlayerDoneWithRating, settings.GameStartups, startupsBeforeRating))
+            RateAndOtherGames.Instance.ActivateRatePanel(GameObject);
         multiplayerButton?.GameObject.SetActive(settings.IsMultiplayerGame());
         selectedCar = carStand?.GetSelectedCar();
         RefreshCarState();
@@ -119,9 +122,9 @@ public sealed class MainCanvas : Behaviour
 
     public void OnMorereGanes() => Monetisation.AdManager.ShowMoreGames();
 
-    public void OnAbout() => Log.Info("MainCanvas - The about screen is not open yet");
+    public void OnAbout() => RateAndOtherGames.Instance.Activate(GameObject);
 
-    public void OnRate() => Log.Info("MainCanvas - Rating is not open yet");
+    public void OnRate() => RateAndOtherGames.Instance.OnYesClick(false);
 
     public void OnPrivacyClick() => Log.Info("MainCanvas - The privacy policy is not open yet");
 
