@@ -3,6 +3,7 @@ using Airtime.Engine.Hosting;
 using Airtime.Engine.RaylibBackend.Audio;
 using Airtime.Engine.RaylibBackend.Window;
 using Airtime.Game.Content;
+using Airtime.Game.Devtools;
 using Airtime.Engine.Platform;
 using Airtime.Game.Monetisation;
 using Airtime.Services;
@@ -19,6 +20,8 @@ public sealed class GameLaunch(LaunchSettings settings)
     public int? MaxFrames { get; init; }
     /// <summary>WAV file that receives everything the mixer produces.</summary>
     public string? RecordAudioPath { get; init; }
+    /// <summary>The autopilot drives every level the game loads, in fixed 1/60 s frames (end-to-end runs of the menus).</summary>
+    public bool AutopilotLevels { get; init; }
 
     public LaunchSettings Settings => settings;
 
@@ -40,7 +43,14 @@ public sealed class GameLaunch(LaunchSettings settings)
         }
         if (Headless) return RunHeadless(runtime, first);
 
-        using var window = OpenWindow(runtime, WindowOptions with { VSync = settings.Window.VSync && ScreenshotPath is null });
+        var options = WindowOptions with { VSync = settings.Window.VSync && ScreenshotPath is null && !AutopilotLevels };
+        if (AutopilotLevels)
+        {
+            options = options with { FixedFrameSeconds = AutopilotRun.FrameSeconds };
+            AutopilotRun.JoinEveryLevel(runtime);
+            runtime.AddStartupHook(ScreenWatch.Begin);
+        }
+        using var window = OpenWindow(runtime, options);
         runtime.Start(first);
         window.Run(MaxFrames ?? (ScreenshotPath is null ? null : 60), ScreenshotPath);
         return 0;

@@ -16,10 +16,11 @@ var frameTimes = new Option<bool?>("--frame-times") { Description = "Log the med
 var level = new Option<string?>("--level") { Description = "Level to play (with --autopilot)" };
 var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive --level (in a window, or with --headless without one) and print the result as JSON" };
 var screenshotAt = ScreenshotTimesOption.Create();
+var autopilotLevels = new Option<bool>("--autopilot-levels") { Description = "Let the autopilot drive every level the game loads from its menus, in fixed 1/60 s frames" };
 var recordAudio = new Option<string?>("--record-audio") { Description = "Write everything the sound mixer produces to this WAV file (also with --headless)", Recursive = true };
 
 var root = new RootCommand("Airtime: a 3D stunt-driving game");
-foreach (var option in new Option[] { dataDir, language, headless, scene, screenshot, frames, width, height, fullscreen, vsync, showFps, frameTimes, recordAudio, level, autopilot, screenshotAt })
+foreach (var option in new Option[] { dataDir, language, headless, scene, screenshot, frames, width, height, fullscreen, vsync, showFps, frameTimes, recordAudio, level, autopilot, screenshotAt, autopilotLevels })
     root.Options.Add(option);
 
 root.Subcommands.Add(DriveTestCommand.Create(dataDir));
@@ -54,6 +55,7 @@ root.SetAction(parse =>
         ScreenshotPath = parse.GetValue(screenshot),
         MaxFrames = parse.GetValue(frames),
         RecordAudioPath = parse.GetValue(recordAudio),
+        AutopilotLevels = parse.GetValue(autopilotLevels),
     };
     return launch.Run();
 });

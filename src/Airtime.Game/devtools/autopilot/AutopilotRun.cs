@@ -72,6 +72,12 @@ public sealed class AutopilotRun
         return new AutopilotRun(level, state, watch);
     }
 
+    /// <summary>From now on every scene with a level run gets the autopilot at the wheel as it loads.</summary>
+    public static void JoinEveryLevel(Runtime runtime) => runtime.Scenes.SceneLoaded += _ =>
+    {
+        if (GameObject.Find(LevelState.ObjectName) is not null) new GameObject("Autopilot").AddComponent<Autopilot>();
+    };
+
     /// <summary>Plays <paramref name="level"/> in fixed frames until the run ends or the time cap passes.</summary>
     public static AutopilotResult Play(Runtime runtime, string level)
     {
