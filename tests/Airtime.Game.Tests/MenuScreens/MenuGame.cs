@@ -5,6 +5,7 @@ using Airtime.Engine.UI;
 using Airtime.Game.Content;
 using Airtime.Game.Core;
 using Airtime.Game.Menus;
+using Airtime.Game.Monetisation;
 
 namespace Airtime.Game.Tests.MenuScreens;
 
@@ -20,7 +21,7 @@ public sealed class MenuGame : IDisposable
         {
             EncryptionKey = GameTestRuntime.TestKey,
             Language = "en-EN",
-            OnlineCheckUrl = onlineCheckUrl,
+            Ads = new AdOptions { OnlineCheckUrl = onlineCheckUrl ?? "" },
         });
         Log.MessageReceived += Collect;
         beforeStart?.Invoke();
