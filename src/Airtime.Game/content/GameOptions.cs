@@ -11,4 +11,7 @@ public sealed record GameOptions
 
     /// <summary>The ad provider and the promotion document's address.</summary>
     public Monetisation.AdOptions Ads { get; init; } = new();
+
+    /// <summary>The page the online check fetches; empty for the built-in default.</summary>
+    public string? OnlineCheckUrl { get; init; }
 }

@@ -15,6 +15,7 @@ public static class GameSetup
     public static void Configure(Runtime runtime, GameOptions options)
     {
         Encryption.Configure(options.EncryptionKey);
+        runtime.Services.Set(options);
         SceneCatalog.RegisterAll(runtime.Scenes);
         CarTemplates.RegisterAll(runtime.Templates);
         MonetisationTemplates.RegisterAll(runtime.Templates);

@@ -1,6 +1,7 @@
 using Airtime.Engine;
 using Airtime.Engine.Platform;
 using Airtime.Engine.Scenes;
+using Airtime.Game.Content;
 
 namespace Airtime.Game.Multiplayer;
 
@@ -18,7 +19,7 @@ public sealed class InternetCheckCanvas : Behaviour
 
     /// <summary>The check page's address: the game's setting, else the well-known default.</summary>
     public static string CheckPageUrl =>
-        Monetisation.AdOptions.Current.OnlineCheckUrl is { Length: > 0 } url ? url : DefaultCheckPageUrl;
+        Runtime.Current.Services.Find<GameOptions>()?.OnlineCheckUrl is { Length: > 0 } url ? url : DefaultCheckPageUrl;
 
     /// <summary>
     /// The first 80 characters of the page (padded with nulls) when it answers with a status from 200 to 298;

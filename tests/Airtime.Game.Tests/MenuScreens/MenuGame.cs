@@ -5,7 +5,6 @@ using Airtime.Engine.UI;
 using Airtime.Game.Content;
 using Airtime.Game.Core;
 using Airtime.Game.Menus;
-using Airtime.Game.Monetisation;
 
 namespace Airtime.Game.Tests.MenuScreens;
 
@@ -21,7 +20,7 @@ public sealed class MenuGame : IDisposable
         {
             EncryptionKey = GameTestRuntime.TestKey,
             Language = "en-EN",
-            Ads = new AdOptions { OnlineCheckUrl = onlineCheckUrl ?? "" },
+            OnlineCheckUrl = onlineCheckUrl,
         });
         Log.MessageReceived += Collect;
         beforeStart?.Invoke();
