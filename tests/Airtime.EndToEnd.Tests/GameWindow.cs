@@ -25,6 +25,8 @@ public sealed class GameWindow : IDisposable
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["AIRTIME_Ads__Provider"] = "simulated";
+        // The exit button quits at once rather than through the publisher's own dialog.
+        start.Environment["AIRTIME_PublisherSdk__HasExitDialog"] = "false";
         game = Process.Start(start)!;
         game.OutputDataReceived += (_, e) => { if (e.Data is { } l) lock (lines) lines.Add(l); };
         game.ErrorDataReceived += (_, e) => { if (e.Data is { } l) lock (lines) lines.Add(l); };

@@ -165,3 +165,32 @@ public class RateOfferTests
         finally { Directory.Delete(dir, true); }
     }
 }
+
+public class MainMenuScreensTests
+{
+    [Fact]
+    public void The_gold_counter_opens_the_rewarded_video_panel_and_about_opens_the_about_face()
+    {
+        using var game = new MenuGame().PastLoading();
+        game.Ui.Click("GoldCounter");
+        Assert.NotNull(GameObject.Find("RewardedVideoPanel"));
+        Assert.False(game.MenuShown);
+        game.Ui.Click("BackButton");
+        Assert.True(game.MenuShown);
+        game.Ui.Click("AboutButton");
+        Assert.NotNull(GameObject.Find("RateAndOtherGames"));
+        Assert.False(game.MenuShown);
+    }
+
+    [Fact]
+    public void Without_the_publisher_sdk_the_contact_request_fails_and_the_customer_service_button_goes()
+    {
+        using var game = new MenuGame().PastLoading();
+        game.Frames(5);
+        Assert.Null(GameObject.Find("CustomerServiceButton"));
+        Assert.NotNull(GameObject.Find("PrivacyButton"));
+        game.Ui.Press(Engine.Input.Key.Escape);
+        Assert.True(game.MenuShown);
+        Assert.False(game.Runtime.QuitRequested);
+    }
+}

@@ -5,6 +5,7 @@ using Airtime.Engine.UI;
 using Airtime.Game.Core;
 using Airtime.Game.Multiplayer;
 using Airtime.Game.Social;
+using Airtime.Game.Monetisation;
 
 namespace Airtime.Game.Menus;
 
@@ -32,8 +33,11 @@ public sealed class MainCanvas : Behaviour
     public CarStatsPanel? carStats;
     public string onlineSceneName = "Lobby";
 
+    public const string ContactTitle = "客服信息";
+
     private CarInfo? selectedCar;
     private Settings settings = null!;
+    private string contactInformation = "客服邮箱：service@tessara-games.example  客服QQ：800 000 000";
 
     public CarInfo? SelectedCar => selectedCar;
 
@@ -44,6 +48,11 @@ public sealed class MainCanvas : Behaviour
             RateAndOtherGames.Instance.ActivateRatePanel(GameObject);
         multiplayerButton?.GameObject.SetActive(settings.IsMultiplayerGame());
         selectedCar = carStand?.GetSelectedCar();
+        TessaraSDK.GetInstance().CSContactInformationAPI(new ICSPhoneUiListener
+        {
+            onSucceedAction = text => contactInformation = text,
+            onFailedAction = () => ContactInforamtionButton?.SetActive(false),
+        });
         RefreshCarState();
     }
 
@@ -120,25 +129,35 @@ public sealed class MainCanvas : Behaviour
 
     public void OnDailyAdPress() => Log.Info("MainCanvas - Daily rewards are not open yet");
 
-    public void OnMorereGanes() => Monetisation.AdManager.ShowMoreGames();
+    public void OnMorereGanes() => AdManager.ShowMoreGames();
 
     public void OnAbout() => RateAndOtherGames.Instance.Activate(GameObject);
 
     public void OnRate() => RateAndOtherGames.Instance.OnYesClick(false);
 
-    public void OnPrivacyClick() => Log.Info("MainCanvas - The privacy policy is not open yet");
+    public void OnPrivacyClick() => TessaraSDK.GetInstance().PrivacyPolicy();
 
-    public void OnCustomerServiceClick() => Log.Info("MainCanvas - Customer service is not open yet");
+    public void OnCustomerServiceClick() => TessaraSDK.GetInstance().CSContactInformationDialog(ContactTitle, contactInformation);
 
-    public void OnGoldPanel() => Log.Info("MainCanvas - The gold panel is not open yet");
+    public void OnGoldPanel() => GoldPanelCanvas.Instance.Activate(GameObject);
 
-    /// <summary>Escape closes the not-enough-gold message; otherwise the menu leaves the key alone.</summary>
+    /// <summary>
+    /// Escape: closes the not-enough-gold message; otherwise the publisher's exit dialog where the SDK has
+    /// one, and nothing where it has not.
+    /// </summary>
     public void OnBackKey()
     {
         if (buyCarError is { ActiveSelf: true }) OnNoGoldOk();
+        else if (TessaraSDK.GetInstance().ShouldUseSDKExit()) TessaraSDK.GetInstance().Exit();
     }
 
-    public void OnExit() => Application.Quit();
+    /// <summary>Quits through the publisher's exit dialog where the SDK has one, else at once.</summary>
+    public void OnExit()
+    {
+        var sdk = TessaraSDK.GetInstance();
+        if (sdk.ShouldUseSDKExit()) sdk.Exit();
+        else Application.Quit();
+    }
 
     private void RefreshCarState()
     {

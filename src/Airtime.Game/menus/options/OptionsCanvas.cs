@@ -54,6 +54,8 @@ public sealed class OptionsCanvas : CallerScreen
         Settings.Instance.IsAccelerometerEnabled = index == TiltLayout;
     }
 
+    public void OnDebugAdsClicked(PointerEventData eventData) => OnDebugAdsPressed();
+
     public void OnDebugAdsPressed()
     {
         var counter = Runtime.Current.Services.GetOrAdd(() => new AdTestCounter());

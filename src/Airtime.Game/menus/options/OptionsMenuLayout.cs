@@ -19,10 +19,10 @@ public static class OptionsMenuLayout
         var p = panel.Transform;
         var settings = Settings.Instance;
 
-        // The hidden ad-test button sits over the panel's top-left corner.
+        // The hidden ad-test button sits over the panel's top-left corner; only a click finds it, not the focus.
         var debug = UiFactory.Image(p, "DebugAdsButton", new Vector2(90, 90), new Airtime.Engine.Rendering.Color(0, 0, 0, 0));
         MenuWidgets.Place(debug, new Vector2(0, 1), new Vector2(45, -45));
-        debug.GameObject.AddComponent<Button>().OnClick.AddListener(screen.OnDebugAdsPressed);
+        debug.GameObject.AddComponent<EventTrigger>().PointerClick.AddListener(screen.OnDebugAdsClicked);
 
         const float left = -240f, right = 240f;
         Caption(p, "VolumeLabel", "options_sound-volume", new Vector2(left, 165));
