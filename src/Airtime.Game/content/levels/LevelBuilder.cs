@@ -21,8 +21,11 @@ public static class LevelBuilder
     {
         try
         {
-            Build(LevelFileLoader.Load(path));
-            WorldLook.Of(WorldFamilies.Of(sceneName)).Apply(Camera.Main);
+            var level = LevelFileLoader.Load(path);
+            Build(level);
+            var family = WorldFamilies.Of(sceneName);
+            WorldLook.Of(family).Apply(Camera.Main);
+            Backdrop.Build(family, level);
             StaticBatches.Merge();
         }
         catch (LevelFileException e)

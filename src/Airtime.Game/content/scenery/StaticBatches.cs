@@ -3,6 +3,7 @@ using Airtime.Engine;
 using Airtime.Engine.Physics;
 using Airtime.Engine.Rendering;
 using Airtime.Engine.Scenes;
+using Airtime.Game.Content.Meshes;
 using Airtime.Game.Core;
 using Airtime.Game.Content.Levels;
 
@@ -57,27 +58,8 @@ public static class StaticBatches
 
     private static Mesh Combine(List<MeshRenderer> renderers)
     {
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var colors = new List<Color>();
-        var indices = new List<int>();
-        var anyColors = renderers.Any(r => r.Mesh!.Colors is not null);
-        foreach (var r in renderers)
-        {
-            var mesh = r.Mesh!;
-            var world = r.Transform.LocalToWorldMatrix;
-            var start = vertices.Count;
-            for (var i = 0; i < mesh.Vertices.Length; i++)
-            {
-                vertices.Add(Vector3.Transform(mesh.Vertices[i], world));
-                var n = i < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[i], world) : Vector3.UnitY;
-                normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
-                uvs.Add(mesh.Uvs is { } u && i < u.Length ? u[i] : Vector2.Zero);
-                if (anyColors) colors.Add(mesh.Colors is { } c && i < c.Length ? c[i] : Color.White);
-            }
-            foreach (var index in mesh.Indices) indices.Add(start + index);
-        }
-        return new Mesh("StaticBatch") { Vertices = vertices.ToArray(), Normals = normals.ToArray(), Uvs = uvs.ToArray(), Colors = anyColors ? colors.ToArray() : null, Indices = indices.ToArray() };
+        var batch = new MeshBatch();
+        foreach (var r in renderers) batch.Add(r.Mesh!, r.Transform.LocalToWorldMatrix);
+        return batch.Build("StaticBatch");
     }
 }
