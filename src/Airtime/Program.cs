@@ -17,10 +17,12 @@ var level = new Option<string?>("--level") { Description = "Level to play (with 
 var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive --level (in a window, or with --headless without one) and print the result as JSON" };
 var screenshotAt = ScreenshotTimesOption.Create();
 var autopilotLevels = new Option<bool>("--autopilot-levels") { Description = "Let the autopilot drive every level the game loads from its menus, in fixed 1/60 s frames" };
+var keepOpen = new Option<bool>("--keep-open") { Description = "With --autopilot in a window: keep playing after the run ends, so the result screens can be used" };
+var autopilotFrom = new Option<float?>("--autopilot-from") { Description = "With --autopilot: the run time in seconds from which the autopilot drives (the player drives before)" };
 var recordAudio = new Option<string?>("--record-audio") { Description = "Write everything the sound mixer produces to this WAV file (also with --headless)", Recursive = true };
 
 var root = new RootCommand("Airtime: a 3D stunt-driving game");
-foreach (var option in new Option[] { dataDir, language, headless, scene, screenshot, frames, width, height, fullscreen, vsync, showFps, frameTimes, recordAudio, level, autopilot, screenshotAt, autopilotLevels })
+foreach (var option in new Option[] { dataDir, language, headless, scene, screenshot, frames, width, height, fullscreen, vsync, showFps, frameTimes, recordAudio, level, autopilot, keepOpen, autopilotFrom, screenshotAt, autopilotLevels })
     root.Options.Add(option);
 
 root.Subcommands.Add(DriveTestCommand.Create(dataDir));
@@ -46,6 +48,9 @@ root.SetAction(parse =>
             ScreenshotPath = parse.GetValue(screenshot),
             ShotSeconds = parse.GetValue(screenshotAt) ?? [],
             RecordAudioPath = parse.GetValue(recordAudio),
+            KeepOpen = parse.GetValue(keepOpen),
+            TakeOverAt = parse.GetValue(autopilotFrom) ?? 0f,
+            MaxFrames = parse.GetValue(frames),
         }.Run();
     }
     var launch = new GameLaunch(LaunchSettings.Load(overrides))

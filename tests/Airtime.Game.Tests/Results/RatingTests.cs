@@ -55,6 +55,20 @@ public class RatingTests
         Assert.Equal(0f, Time.TimeScale);
     }
 
+    [Fact]
+    public void A_run_finished_twice_in_one_step_and_then_failed_is_rated_and_paid_once()
+    {
+        using var game = new ResultsFixture();
+        ResultsFixture.State.LevelCompleteTime = 40f;
+        ResultsFixture.State.LevelComplete();
+        ResultsFixture.State.LevelComplete();
+        ResultsFixture.State.GameOver(LevelState.GameOverTag);
+        game.Seconds(4f);
+        Assert.Equal(600, Settings.Instance.CurrentGold);
+        Assert.Equal("600", LevelRatingCanvas.Instance.txtCredits.Value);
+        Assert.False(ResultsFixture.Shown("GameOverCanvas"));
+    }
+
     [Theory]
     [InlineData(3, 50f, 3, 1f, 1f / 3f)]
     [InlineData(2, 40f, 2, 2f / 3f, 2f / 3f)]

@@ -37,6 +37,7 @@ public sealed class LevelState : Behaviour
     private bool timeIsOver;
     private float flippedOverTime;
     private int currentScore;
+    private bool isCompleted;
     public int currentPosition;
 
     /// <summary>The run has begun (the level's first frame).</summary>
@@ -148,6 +149,8 @@ public sealed class LevelState : Behaviour
 
     public void GameOver(string tag)
     {
+        // A hazard touched in the step that finished the run does not also fail it.
+        if (isCompleted) return;
         if (IsOnlineRace)
         {
             PutCarOnStart();
@@ -169,6 +172,9 @@ public sealed class LevelState : Behaviour
 
     public void LevelComplete()
     {
+        // The finish line and the last fuel can in one step complete the run once.
+        if (isCompleted) return;
+        isCompleted = true;
         if (!IsOnlineRace) Player?.SetActive(false);
         UiCanvas?.SetActive(false);
         gameState.Pause();

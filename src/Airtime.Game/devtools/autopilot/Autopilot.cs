@@ -1,5 +1,6 @@
 using System.Numerics;
 using Airtime.Game.Content.Levels;
+using Airtime.Game.Core;
 using Airtime.Game.Vehicle;
 using Airtime.Engine.Input;
 using Airtime.Engine.Scenes;
@@ -17,16 +18,22 @@ public sealed class Autopilot : Behaviour
     private List<DrivingPoint> line = [];
     private List<LoopGuide> loops = [];
     private int next = 1;
+    private LevelState? run;
+
+    /// <summary>Seconds of run time before the autopilot takes the wheel (the player drives until then).</summary>
+    public float TakeOverAt { get; set; }
 
     protected override void Start()
     {
         var route = FindObjectOfType<LevelRoute>();
         line = route?.Line ?? [];
         loops = route?.Loops.Select(l => new LoopGuide(l)).ToList() ?? [];
+        run = LevelState.Find();
     }
 
     protected override void FixedUpdate()
     {
+        if (run is not null && run.LevelCompleteTime < TakeOverAt) return;
         var car = GameObject.FindWithTag("Player");
         var controller = car?.GetComponent<SkyrodController>();
         if (car is null || controller is null || line.Count < 2) return;

@@ -62,13 +62,16 @@ public sealed class AutopilotRun
     /// <summary>Seconds of run time so far.</summary>
     public float RunTime => state?.LevelCompleteTime ?? 0f;
 
-    /// <summary>Starts <paramref name="level"/> in a runtime that has not started yet and puts the autopilot in it.</summary>
-    public static AutopilotRun Begin(Runtime runtime, string level)
+    /// <summary>
+    /// Starts <paramref name="level"/> in a runtime that has not started yet and puts the autopilot in it,
+    /// driving from <paramref name="takeOverAt"/> seconds of run time on.
+    /// </summary>
+    public static AutopilotRun Begin(Runtime runtime, string level, float takeOverAt = 0f)
     {
         var watch = Stopwatch.StartNew();
         runtime.Start(level);
         var state = GameObject.Find(LevelState.ObjectName)?.GetComponent<LevelState>();
-        if (state is not null) new GameObject("Autopilot").AddComponent<Autopilot>();
+        if (state is not null) new GameObject("Autopilot").AddComponent<Autopilot>().TakeOverAt = takeOverAt;
         return new AutopilotRun(level, state, watch);
     }
 

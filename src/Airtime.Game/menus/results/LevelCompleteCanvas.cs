@@ -51,13 +51,13 @@ public sealed class LevelCompleteCanvas : CallerScreen
 
     private static LevelCompleteCanvas Build()
     {
-        var screen = OverlayScreen.Create<LevelCompleteCanvas>("LevelCompleteCanvas", new Vector2(560f, 500f), out var panel);
-        OverlayScreen.Title(panel, "menu_level-complete", 190f);
-        screen.goNext = OverlayScreen.Button(panel, "NextLevelButton", "menu_next-level", new Vector2(0f, 80f), screen.OnNextLevel, 320f).GameObject;
-        screen.goContinue = OverlayScreen.Button(panel, "ContinueButton", "menu_resume", new Vector2(0f, 80f), screen.OnContinue, 320f).GameObject;
-        screen.goRestart = OverlayScreen.Button(panel, "RestartButton", "menu_restart", new Vector2(0f, 0f), screen.OnRestart, 320f, Theme.Current.Surface).GameObject;
-        screen.goLobby = OverlayScreen.Button(panel, "LobbyButton", "menu_lobby", new Vector2(0f, 0f), screen.OnLobby, 320f, Theme.Current.Surface).GameObject;
-        OverlayScreen.Button(panel, "MenuButton", "menu_main-menu", new Vector2(0f, -80f), screen.OnExit, 320f, Theme.Current.Surface);
+        var screen = OverlayScreen.Create<LevelCompleteCanvas>("LevelCompleteCanvas", new Vector2(560f, 420f), out var panel);
+        OverlayScreen.Title(panel, "menu_level-complete", 150f);
+        screen.goNext = OverlayScreen.Button(panel, "NextLevelButton", "menu_next-level", new Vector2(0f, 50f), screen.OnNextLevel, 320f).GameObject;
+        screen.goContinue = OverlayScreen.Button(panel, "ContinueButton", "menu_resume", new Vector2(0f, 50f), screen.OnContinue, 320f).GameObject;
+        screen.goRestart = OverlayScreen.Button(panel, "RestartButton", "menu_restart", new Vector2(0f, -30f), screen.OnRestart, 320f, Theme.Current.Surface).GameObject;
+        screen.goLobby = OverlayScreen.Button(panel, "LobbyButton", "menu_lobby", new Vector2(0f, -30f), screen.OnLobby, 320f, Theme.Current.Surface).GameObject;
+        OverlayScreen.Button(panel, "MenuButton", "menu_main-menu", new Vector2(0f, -110f), screen.OnExit, 320f, Theme.Current.Surface);
         OverlayScreen.OnBack(screen, screen.OnExit);
         return screen;
     }
