@@ -3,28 +3,29 @@ namespace Airtime.EndToEnd.Tests;
 /// <summary>
 /// After-the-run screens in a real window, driven by X key events: the autopilot finishes a level, the
 /// rating animates, Enter goes on to the next level; a run that times out is continued for a video
-/// and finished. Screenshots of each screen stay in the test's folder.
+/// and finished. Screenshots of each screen stay in the test's folder. The window is small (640x360,
+/// the screens at half their size) so a loaded machine still renders it at a fair pace.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public class ResultsWindowTests(VirtualDisplay display)
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(6);
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
     private static readonly (int R, int G, int B) PanelColour = (27, 33, 46);
-    private static readonly (int, int, int, int) RatingPanel = (250, 120, 780, 480);
+    private static readonly (int, int, int, int) RatingPanel = (125, 60, 390, 240);
 
     [WindowInputFact]
     public void Finishing_Level_1_rates_it_and_Enter_twice_loads_Level_2_and_R_starts_it_over()
     {
-        using var game = new WindowGame(display.Display!, GameProcess.TempFolder(), "--level", "Level_1", "--autopilot", "--keep-open", "--language", "en-EN");
+        using var game = new WindowGame(display.Display!, GameProcess.TempFolder(), "--level", "Level_1", "--autopilot", "--keep-open", "--language", "en-EN", "--width", "640", "--height", "360");
         game.WaitFor("LevelCompleted", "Level_1", Patience);
         var rolling = WindowGame.Load(game.Screenshot("1-rating-rolling"));
         var rated = game.ScreenshotWhenStill("2-rating", RatingPanel, Patience);
-        Assert.True(Near(WindowGame.Pixel(rated, 270, 580), PanelColour), $"no rating panel: {WindowGame.Pixel(rated, 270, 580)}");
+        Assert.True(Near(WindowGame.Pixel(rated, 135, 290), PanelColour), $"no rating panel: {WindowGame.Pixel(rated, 135, 290)}");
         Assert.False(WindowGame.Same(rolling, rated, RatingPanel), "the rating did not animate");
 
         game.Key("Return");
-        var complete = game.ScreenshotWhenStill("3-level-complete", (360, 150, 560, 420), Patience);
-        Assert.True(Near(WindowGame.Pixel(complete, 372, 500), PanelColour), $"no level-complete panel: {WindowGame.Pixel(complete, 372, 500)}");
+        var complete = game.ScreenshotWhenStill("3-level-complete", (180, 75, 280, 210), Patience);
+        Assert.True(Near(WindowGame.Pixel(complete, 186, 250), PanelColour), $"no level-complete panel: {WindowGame.Pixel(complete, 186, 250)}");
         game.Key("Return");
         game.WaitFor("LevelStarted", "Level_2", Patience);
         game.Screenshot("4-level-2");
@@ -36,12 +37,12 @@ public class ResultsWindowTests(VirtualDisplay display)
     public void A_run_that_timed_out_is_continued_for_a_video_and_finished_by_the_autopilot()
     {
         using var game = new WindowGame(display.Display!, GameProcess.TempFolder(),
-            "--level", "Free_Jump_1", "--autopilot", "--autopilot-from", "80", "--keep-open", "--language", "en-EN");
+            "--level", "Free_Jump_1", "--autopilot", "--autopilot-from", "80", "--keep-open", "--language", "en-EN", "--width", "640", "--height", "360");
         game.WaitFor("GameOver", "Free_Jump_1", Patience);
-        var over = game.ScreenshotWhenStill("1-game-over", (330, 120, 620, 480), Patience);
-        Assert.True(Near(WindowGame.Pixel(over, 345, 580), PanelColour), $"no game-over panel: {WindowGame.Pixel(over, 345, 580)}");
+        var over = game.ScreenshotWhenStill("1-game-over", (165, 60, 310, 240), Patience);
+        Assert.True(Near(WindowGame.Pixel(over, 172, 290), PanelColour), $"no game-over panel: {WindowGame.Pixel(over, 172, 290)}");
         game.Key("Return");
-        game.ScreenshotWhenStill("2-continue-dialog", (360, 210, 560, 300), Patience);
+        game.ScreenshotWhenStill("2-continue-dialog", (180, 105, 280, 150), Patience);
         game.Key("Return");
         game.WaitFor("LevelCompleted", "Free_Jump_1", Patience);
         game.ScreenshotWhenStill("3-rating", RatingPanel, Patience);

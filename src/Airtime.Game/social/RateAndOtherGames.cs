@@ -21,6 +21,8 @@ public sealed class RateAndOtherGames : CallerScreen
     public Button gameLinkButtonTemplate = null!;
     public GameObject goMoreGamesLabel = null!;
     public GameObject goRateYes = null!;
+    public Text txtRateQuestion = null!;
+    public RectTransform creditsView = null!;
     public List<GameIcon> gameIcons = EditionIcons.All();
     public List<ActiveGame> activeGames =
     [
@@ -39,7 +41,12 @@ public sealed class RateAndOtherGames : CallerScreen
             AddLinkButton(entry);
         }
         goMoreGamesLabel.SetActive(buttonsParent.ChildCount > 0);
-        goRateYes.SetActive(StorePage.Find(platform, game) is not null);
+        // Without sibling editions the credits take the room of the links.
+        if (buttonsParent.ChildCount == 0) RateAndOtherGamesLayout.TallCredits(creditsView);
+        if (StorePage.Find(platform, game) is not null) return;
+        goRateYes.SetActive(false);
+        txtRateQuestion.Value = Translations.Get("rate_us-question");
+        RateButtons.CloseUp(goRateYes.Transform.Parent!);
     }
 
     private void AddLinkButton(ActiveGame entry)

@@ -28,6 +28,7 @@ public static class RateAndOtherGamesLayout
 
         var credits = UiFactory.ScrollView(about, "Credits", new Vector2(820f, 300f));
         OverlayScreen.Place(credits.GameObject, -30f, 90f);
+        screen.creditsView = RectTransform.Of(credits.GameObject);
         credits.GetComponent<Image>()!.Color = theme.Field;
         foreach (var (text, size) in CreditTexts()) Paragraph(credits.Content!.Transform, text, size);
         var up = OverlayScreen.Button(about, "ScrollUpButton", "about_scroll-up", new Vector2(430f, 180f), () => Scroll(credits, ScrollStep), 60f, theme.Surface);
@@ -51,11 +52,18 @@ public static class RateAndOtherGamesLayout
 
         var rate = UiFactory.Panel(screen.Transform, "RatePanel", new Vector2(660f, 320f));
         screen.ratePanel = rate.GameObject;
-        RateButtons.Question(rate.Transform, "rate_question");
+        screen.txtRateQuestion = RateButtons.Question(rate.Transform, "rate_question");
         screen.goRateYes = RateButtons.Row(rate.Transform, -90f, () => screen.OnYesClick(true), screen.OnLaterClick, screen.OnNoClick).GameObject;
 
         OverlayScreen.OnBack(screen, screen.OnBack);
         return screen;
+    }
+
+    /// <summary>The credits reaching down to the menu button, where no link buttons are.</summary>
+    public static void TallCredits(RectTransform credits)
+    {
+        credits.SizeDelta = new Vector2(820f, 460f);
+        credits.AnchoredPosition = new Vector2(-30f, 15f);
     }
 
     // A button with the edition's name over its icon; hidden, it is only copied.

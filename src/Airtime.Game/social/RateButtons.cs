@@ -17,6 +17,16 @@ public static class RateButtons
         return question;
     }
 
+    /// <summary>Later and no centred, once yes is hidden.</summary>
+    public static void CloseUp(Transform panel)
+    {
+        foreach (var (name, x) in new[] { ("LaterButton", -100f), ("NoButton", 100f) })
+        {
+            var rect = RectTransform.Of(panel.Find(name)!.GameObject);
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
+        }
+    }
+
     /// <summary>Yes, later and no side by side; returns yes.</summary>
     public static Button Row(Transform panel, float y, Action yes, Action later, Action no)
     {

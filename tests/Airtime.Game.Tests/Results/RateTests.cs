@@ -77,6 +77,7 @@ public sealed class RateTests : IDisposable
         screen.ActivateRatePanel(new GameObject("Menu"));
         game.Frames(1);
         Assert.Equal(yes, ResultsFixture.Shown("YesButton"));
+        Assert.Equal(Translations.Get(yes ? "rate_question" : "rate_us-question"), screen.txtRateQuestion.Value);
         if (!yes)
         {
             game.Ui.Click("NoButton");

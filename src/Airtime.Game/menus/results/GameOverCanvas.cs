@@ -44,6 +44,8 @@ public sealed class GameOverCanvas : CallerScreen
         goContinueAd.SetActive(isAdAvailable && AdManager.IsRewardedAdLoaded());
         goContinueCredits.SetActive(isAdAvailable);
         txtContinueCreditsPrice.Value = Price(ContinuePrice);
+        // Without the continue row the other buttons move up under the balance.
+        RectTransform.Of(goButtonsPanel).AnchoredPosition = new Vector2(0f, isAdAvailable ? GameOverLayout.ButtonsY : GameOverLayout.ButtonsY + 45f);
         var navigator = OverlayScreen.Navigation(this);
         navigator.FirstSelected = (isAdAvailable ? goContinueAd : goRestart).GetComponent<Button>();
     }

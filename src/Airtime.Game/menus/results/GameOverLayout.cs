@@ -8,6 +8,8 @@ namespace Airtime.Game.Menus.Results;
 /// <summary>Lays out the game-over screen: the reason, the gold balance, the continue, skip, restart and menu buttons and the not-enough-gold panel.</summary>
 public static class GameOverLayout
 {
+    public const float ButtonsY = -70f;
+
     public static GameOverCanvas Build()
     {
         var theme = Theme.Current;
@@ -22,7 +24,7 @@ public static class GameOverLayout
         OverlayScreen.Place(screen.txtCredits.GameObject, 50f, 125f);
 
         var buttons = UiFactory.Rect(panel, "ButtonsPanel", new Vector2(620f, 400f));
-        OverlayScreen.Place(buttons.GameObject, 0f, -70f);
+        OverlayScreen.Place(buttons.GameObject, 0f, ButtonsY);
         screen.goButtonsPanel = buttons.GameObject;
         screen.goContinueAd = OverlayScreen.Button(buttons.Transform, "ContinueAdButton", "game-over_continue-video", new Vector2(-140f, 110f), screen.OnAskContinueWithAd).GameObject;
         var continueGold = OverlayScreen.Button(buttons.Transform, "ContinueCreditsButton", "game-over_continue", new Vector2(140f, 110f), screen.OnContinueWithCredits);
