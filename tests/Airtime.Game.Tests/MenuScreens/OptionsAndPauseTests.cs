@@ -56,6 +56,22 @@ public class OptionsAndPauseTests
     }
 
     [Fact]
+    public void A_sound_volume_set_from_the_pause_screen_holds_for_the_car_as_soon_as_the_game_goes_on()
+    {
+        using var game = InLevel();
+        var loudest = CarSounds.Max(s => s.Volume);
+        game.Ui.Press(Key.Escape);
+        game.Frames(1);
+        game.Ui.Click("OptionsButton");
+        OptionsCanvas.Instance.volumeSlider!.Value = 0.1f;
+        game.Ui.Click("BackButton");
+        game.Ui.Click("ContinueButton");
+        game.Frames(2);
+        Assert.Contains(CarSounds, s => s.IsPlaying && s.Volume > 0f);
+        Assert.All(CarSounds, s => Assert.True(s.Volume <= 0.1f + 1e-4f, $"{s.Volume} after turning the sound down from {loudest}"));
+    }
+
+    [Fact]
     public void The_gamepad_start_button_opens_and_closes_the_pause_screen()
     {
         using var game = InLevel();
