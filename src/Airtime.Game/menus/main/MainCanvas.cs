@@ -127,7 +127,7 @@ public sealed class MainCanvas : Behaviour
 
     public void OnOptions() => OptionsCanvas.Instance.Activate(GameObject);
 
-    public void OnDailyAdPress() => Log.Info("MainCanvas - Daily rewards are not open yet");
+    public void OnDailyAdPress() => Monetisation.DailyAdCanvasBuilder.Instance.Activate(GameObject);
 
     public void OnMorereGanes() => AdManager.ShowMoreGames();
 

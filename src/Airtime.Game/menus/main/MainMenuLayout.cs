@@ -55,6 +55,7 @@ public static class MainMenuLayout
             MenuWidgets.Place(column[i], new Vector2(1, 1), new Vector2(-130, -45 - i * (side.Y + 10)));
         }
         menu.ContactInforamtionButton = column[6].GameObject;
+        column[1].GameObject.AddComponent<Monetisation.DailyButtonAttention>();
 
         BuildCarPanel(root, menu);
 

@@ -1,0 +1,20 @@
+using System.Diagnostics;
+using Airtime.Engine;
+using Airtime.Engine.Platform.Notifications;
+
+namespace Airtime.Sdk.Desktop.Notifications;
+
+/// <summary>Puts the desktop's notification service and the detached notifier behind a runtime's local notifications.</summary>
+public static class DesktopNotifications
+{
+    public const string AppName = "Airtime";
+
+    /// <param name="notifier">How to start the notifier for <paramref name="dataDirectory"/>; none keeps the schedule on file only.</param>
+    public static void Install(Runtime runtime, string dataDirectory, ProcessStartInfo? notifier)
+    {
+        var center = runtime.Services.GetOrAdd(() => new LocalNotificationCenter());
+        var poster = DBusNotificationPoster.TryConnect(DBusNotificationPoster.SessionBusAddress, AppName);
+        center.Poster = poster;
+        center.UseHandOff(new DetachedNotifierHandOff(new ScheduleFile(dataDirectory), () => DateTime.UtcNow, poster is null ? null : notifier));
+    }
+}
