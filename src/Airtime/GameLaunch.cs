@@ -8,6 +8,7 @@ using Airtime.Engine.Platform;
 using Airtime.Game.Monetisation;
 using Airtime.Services;
 using Airtime.Sdk.Desktop;
+using Airtime.Sdk.Desktop.Notifications;
 
 namespace Airtime;
 
@@ -87,6 +88,7 @@ public sealed class GameLaunch(LaunchSettings settings)
                 : servicesAddress + WebServices.PicturesPath + "/{0}.png",
             Language = string.IsNullOrWhiteSpace(settings.Language) ? settings.PublisherSdk.Language : settings.Language,
         });
+        DesktopNotifications.Install(runtime, DataDirectory, NotifierCommand.StartInfo(DataDirectory));
         GameSetup.Configure(runtime, new GameOptions
         {
             Language = string.IsNullOrWhiteSpace(settings.Language) ? null : settings.Language,
@@ -96,6 +98,7 @@ public sealed class GameLaunch(LaunchSettings settings)
                 Provider = settings.Ads.Provider,
                 DocumentUrl = servicesAddress is null ? "" : servicesAddress + WebServices.DocumentPath,
             },
+            TestMenuShortcut = settings.TestMenuShortcut,
             OnlineCheckUrl = settings.Services.OnlineCheckUrl.Length > 0 || servicesAddress is null
                 ? settings.Services.OnlineCheckUrl
                 : servicesAddress + WebServices.CheckPagePath,

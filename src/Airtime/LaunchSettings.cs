@@ -12,6 +12,8 @@ public sealed class LaunchSettings
     public string DataDirectory { get; set; } = "";
     public string Language { get; set; } = "";
     public ProfileSettings Profile { get; set; } = new();
+    /// <summary>The testers' key chord that opens the test menu; empty turns it off.</summary>
+    public string TestMenuShortcut { get; set; } = Airtime.Game.Devtools.KeyChord.DefaultTestMenu;
     public ServicesSettings Services { get; set; } = new();
     public AdsSettings Ads { get; set; } = new();
     /// <summary>The desktop stand-in of the publisher's SDK: its user, its ads and its dialogs.</summary>

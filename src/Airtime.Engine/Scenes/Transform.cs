@@ -160,6 +160,13 @@ public sealed class Transform : Component
         Parent.children.Add(this);
     }
 
+    public void SetAsFirstSibling()
+    {
+        if (Parent is null) return;
+        Parent.children.Remove(this);
+        Parent.children.Insert(0, this);
+    }
+
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == Parent) return;

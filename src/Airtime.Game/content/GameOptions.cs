@@ -12,6 +12,9 @@ public sealed record GameOptions
     /// <summary>The ad provider and the promotion document's address.</summary>
     public Monetisation.AdOptions Ads { get; init; } = new();
 
+    /// <summary>The testers' key chord that opens the test menu ("Ctrl+Shift+T"); empty turns it off.</summary>
+    public string TestMenuShortcut { get; init; } = Devtools.KeyChord.DefaultTestMenu;
+
     /// <summary>The page the online check fetches; empty for the built-in default.</summary>
     public string? OnlineCheckUrl { get; init; }
 }

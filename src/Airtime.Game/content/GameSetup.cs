@@ -26,5 +26,7 @@ public static class GameSetup
         Translations.LanguageOverride = options.Language;
         runtime.AddStartupHook(Translations.Initialize);
         runtime.AddStartupHook(Menus.FocusPause.Ensure);
+        runtime.AddStartupHook(() => DebugConsoleBuilder.Ensure());
+        runtime.AddStartupHook(() => TestMenuShortcut.Install(options.TestMenuShortcut));
     }
 }

@@ -159,8 +159,12 @@ public static class AdManager
 
     public static void CountClick(string? clickCountUrl) => Count(clickCountUrl);
 
-    /// <summary>The provider's own test screen; the test menu comes with the developer tools.</summary>
-    public static void TestAds() => State.AdProvider?.ShowTest();
+    /// <summary>Opens the test menu, then the provider's own test screen.</summary>
+    public static void TestAds()
+    {
+        Devtools.TestCanvas.Instance.Show();
+        State.AdProvider?.ShowTest();
+    }
 
     private static void Count(string? url)
     {
