@@ -59,12 +59,12 @@ public sealed class DevtoolsTests : IDisposable
         Assert.True(console.LogViews.Single(v => v.data.type == LogType.Warning).go!.ActiveSelf);
         ui.Click("ToggleErrors");
         Assert.False(console.LogViews.Single(v => v.data.type == LogType.Exception).go!.ActiveSelf);
-        var shown = console.LogViews.Count;
         ui.Click("ConsoleBackButton");
         Assert.False(console.IsShown);
         Assert.Empty(console.LogViews);
         console.Show();
-        Assert.Equal(shown + 1, console.LogViews.Count);
+        Assert.Equal(console.LogsData.Count, console.LogViews.Count);
+        Assert.False(console.LogViews.Single(v => v.data.type == LogType.Exception).go!.ActiveSelf);
     }
 
     [Fact]

@@ -138,6 +138,9 @@ public class OptionsAndPauseTests
         Assert.Equal(0, counter());
         game.Ui.Click("DebugAdsButton");
         Assert.Equal(1, counter());
+        Assert.NotNull(GameObject.Find("TestCanvas"));
+        game.Ui.Click("CloseButton");
+        game.Ui.Frame();
         for (var i = 0; i < 8; i++) game.Ui.Click("DebugAdsButton");
         Assert.Equal(2, counter());
     }
