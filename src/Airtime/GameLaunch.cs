@@ -9,6 +9,7 @@ using Airtime.Game.Monetisation;
 using Airtime.Services;
 using Airtime.Sdk.Desktop;
 using Airtime.Sdk.Desktop.Notifications;
+using Airtime.Sdk.Desktop.Social;
 
 namespace Airtime;
 
@@ -88,7 +89,11 @@ public sealed class GameLaunch(LaunchSettings settings)
                 : servicesAddress + WebServices.PicturesPath + "/{0}.png",
             Language = string.IsNullOrWhiteSpace(settings.Language) ? settings.PublisherSdk.Language : settings.Language,
         });
-        DesktopNotifications.Install(runtime, DataDirectory, NotifierCommand.StartInfo(DataDirectory));
+        DesktopSocialSdk.Install(runtime, settings.Social with
+        {
+            Language = string.IsNullOrWhiteSpace(settings.Language) ? settings.Social.Language : settings.Language,
+        });
+        DesktopNotifications.Install(runtime, DataDirectory, NotifierCommand.StartInfo(DataDirectory), DBusNotificationPoster.SessionBusAddress);
         GameSetup.Configure(runtime, new GameOptions
         {
             Language = string.IsNullOrWhiteSpace(settings.Language) ? null : settings.Language,

@@ -18,6 +18,8 @@ public sealed class LaunchSettings
     public AdsSettings Ads { get; set; } = new();
     /// <summary>The desktop stand-in of the publisher's SDK: its user, its ads and its dialogs.</summary>
     public Airtime.Sdk.Desktop.DesktopSdkOptions PublisherSdk { get; set; } = new();
+    /// <summary>The desktop stand-in of the social network: its user and the failures it can be told to report.</summary>
+    public Airtime.Sdk.Desktop.Social.DesktopSocialOptions Social { get; set; } = new();
 
     public sealed class WindowSettings
     {

@@ -45,7 +45,9 @@ public sealed class DBusNotificationPoster : INotificationPoster, IDisposable
         }
     }
 
-    public static string? SessionBusAddress => Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS");
+    public const string SessionBusVariable = "DBUS_SESSION_BUS_ADDRESS";
+
+    public static string? SessionBusAddress => Environment.GetEnvironmentVariable(SessionBusVariable);
 
     public bool Post(LocalNotification notification, NotificationChannel? channel)
     {
