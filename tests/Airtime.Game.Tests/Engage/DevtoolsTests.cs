@@ -122,6 +122,20 @@ public sealed class DevtoolsTests : IDisposable
         Assert.NotNull(GameObject.Find("TestCanvas"));
     }
 
+    [Fact]
+    public void Screens_made_on_demand_while_the_game_runs_start_cleanly()
+    {
+        var types = new List<LogType>();
+        void Collect(string _, string __, LogType type) => types.Add(type);
+        Log.MessageReceived += Collect;
+        AdManager.TestAds();
+        DailyAdCanvasBuilder.Instance.Activate(new GameObject("Caller"));
+        Social.FacebookPanelBuilder.Build(UiFactory.Canvas("Menu").Transform);
+        game.Frames(3);
+        Log.MessageReceived -= Collect;
+        Assert.DoesNotContain(LogType.Exception, types);
+    }
+
     [Theory]
     [InlineData("Ctrl+Shift+T", Key.T, true, true, false)]
     [InlineData("alt + f5", Key.F5, false, false, true)]

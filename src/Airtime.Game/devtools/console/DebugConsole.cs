@@ -105,7 +105,10 @@ public sealed class DebugConsole : Behaviour
         }
         var line = Instantiate(textTemplate, container.Transform);
         line.Transform.SetAsFirstSibling();
-        line.GetComponent<Text>()!.Value = Colour(data.type) + data.str + "</color>";
+        var text = line.GetComponent<Text>()!;
+        text.Value = Colour(data.type) + data.str + "</color>";
+        // A line is as tall as its entry with the stack trace wrapped.
+        text.RectTransform.SizeDelta = text.RectTransform.SizeDelta with { Y = text.Layout.Height + 4 };
         line.SetActive(ToggleOf(data.type).IsOn);
         logViews.Add(new logView(data, line));
     }

@@ -17,8 +17,7 @@ public static class TestCanvasBuilder
     {
         var (canvas, panel) = MenuWidgets.Screen(null, "TestCanvas", PanelSize, SortingOrder, "test-menu_title");
         var p = panel.Transform;
-        var screen = canvas.GameObject.AddComponent<TestCanvas>();
-        screen.Enabled = false;
+        var screen = Core.Screens.AddDormant<TestCanvas>(canvas.GameObject);
 
         screen.toggleInterstitial = Lamp(p, "LampInterstitial", "test-menu_interstitial", 150);
         screen.toggleRewarded = Lamp(p, "LampRewarded", "test-menu_rewarded", 90);

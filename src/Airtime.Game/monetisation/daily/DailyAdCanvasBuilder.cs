@@ -25,8 +25,7 @@ public static class DailyAdCanvasBuilder
     {
         var (canvas, panel) = MenuWidgets.Screen(parent, "DailyAdCanvas", PanelSize, SortingOrder, "daily-ad_title");
         var p = panel.Transform;
-        var screen = canvas.GameObject.AddComponent<DailyAdCanvas>();
-        screen.Enabled = false;
+        var screen = Screens.AddDormant<DailyAdCanvas>(canvas.GameObject);
 
         MenuWidgets.Place(UiFactory.Image(p, "GoldCoin", new Vector2(34, 34), T.Accent, Shapes.Circle), new Vector2(1, 1), new Vector2(-190, -45));
         screen.playerGold = UiFactory.Label(p, "PlayerGold", "0", new Vector2(150, 44), T.TitleFontSize, TextAnchor.MiddleLeft);

@@ -19,12 +19,12 @@ public static class FacebookPanelBuilder
         var background = UiFactory.Image(root.Transform, "SocialBackground", Vector2.Zero, T.Backdrop);
         background.RectTransform.Fill();
         var panel = UiFactory.Panel(root.Transform, "SocialButtonsPanel", new Vector2(340, 420));
-        MenuWidgets.Place(panel, new Vector2(0, 0), new Vector2(200, 300));
+        MenuWidgets.Place(panel, new Vector2(0, 1), new Vector2(200, -360));
         var title = MenuWidgets.Label(panel.Transform, "SocialTitle", "social_title", new Vector2(300, 44), T.TitleFontSize, TextAnchor.MiddleCenter);
         MenuWidgets.Place(title, new Vector2(0.5f, 1f), new Vector2(0, -32));
         title.Bold = true;
 
-        var screen = root.GameObject.AddComponent<FacebookPanel>();
+        var screen = Core.Screens.AddDormant<FacebookPanel>(root.GameObject);
         screen.background = background.GameObject;
         screen.buttonsPanel = panel.GameObject;
         var p = panel.Transform;
@@ -45,12 +45,13 @@ public static class FacebookPanelBuilder
         screen.txtShareReward = amount;
 
         var open = MenuWidgets.Button(menuRoot, "SocialButton", "social_button", new Vector2(220, 46), screen.OnTogglePanelPressed, T.Surface);
-        MenuWidgets.Place(open, new Vector2(0, 0), new Vector2(130, 40));
+        MenuWidgets.Place(open, new Vector2(0, 1), new Vector2(130, -112));
         background.GameObject.AddComponent<Button>().OnClick.AddListener(screen.OnClosePanelPressed);
         panel.GameObject.AddComponent<Navigator>().FirstSelected = share;
         panel.GameObject.AddComponent<BackKey>().OnBack.AddListener(screen.OnClosePanelPressed);
         background.GameObject.SetActive(false);
         panel.GameObject.SetActive(false);
+        screen.Enabled = true;
         return screen;
     }
 
