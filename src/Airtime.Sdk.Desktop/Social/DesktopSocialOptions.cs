@@ -10,6 +10,6 @@ public sealed record DesktopSocialOptions
     public string LoginFailure { get; init; } = "";
     /// <summary>Non-empty: posting a share fails with this text.</summary>
     public string ShareFailure { get; init; } = "";
-    /// <summary>"en" or "zh" for the dialogs' texts.</summary>
-    public string Language { get; init; } = "en";
+    /// <summary>Language tag of the dialogs' texts (Chinese for "zh…", English otherwise), the build's by default.</summary>
+    public string Language { get; init; } = "zh-CN";
 }

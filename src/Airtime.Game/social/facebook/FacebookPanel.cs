@@ -52,6 +52,9 @@ public sealed class FacebookPanel : Behaviour
         });
     }
 
+    // Folded out, the panel draws over the rest of the menu.
+    protected override void Start() => Transform.SetAsLastSibling();
+
     protected override void OnEnable()
     {
         UpdateShareStatus();
