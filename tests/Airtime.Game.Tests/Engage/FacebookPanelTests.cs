@@ -25,7 +25,7 @@ public sealed class FacebookPanelTests : IDisposable
             panel.isShareRewardEnabled = rewardEnabled;
         }));
         log = new LogLines();
-        DesktopSocialSdk.Install(game.Runtime, options ?? new DesktopSocialOptions());
+        DesktopSocialSdk.Install(game.Runtime, (options ?? new DesktopSocialOptions()) with { Language = "en" });
         Application.UrlOpener = opened.Add;
         game.Start("Menu");
         ui = new UiDriver(game.Host);
