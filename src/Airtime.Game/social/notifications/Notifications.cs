@@ -18,18 +18,15 @@ public sealed class Notifications : Behaviour
     private LocalNotificationCenter center = null!;
     private NotificationToast? toast;
 
-    private static Notifications? notifications
-    {
-        get => Runtime.Current.Services.Find<Notifications>() is { IsDestroyed: false } found ? found : null;
-        set => Runtime.Current.Services.Set(value!);
-    }
+    private static Notifications? notifications =>
+        Runtime.Current.Services.Find<Notifications>() is { IsDestroyed: false } found ? found : null;
 
     public static void Initialize()
     {
         if (notifications is not null) return;
         var go = new GameObject("Notifications");
         DontDestroyOnLoad(go);
-        notifications = go.AddComponent<Notifications>();
+        Runtime.Current.Services.Set(go.AddComponent<Notifications>());
     }
 
     public static void SetNotification(string title, string text, int seconds)
