@@ -12,7 +12,7 @@ public sealed class VirtualDisplay : IDisposable
         if (XvfbPath() is not { } xvfb) return;
         for (var number = 140 + Environment.ProcessId % 50; number < 260; number++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
+            if (InUse(number)) continue;
             var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var arg in new[] { $":{number}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
             var p = Process.Start(start)!;
@@ -21,6 +21,21 @@ public sealed class VirtualDisplay : IDisposable
             server = p;
             Display = $":{number}";
             return;
+        }
+    }
+
+    // A lock left by a server that was killed names a dead process; Xvfb takes such a number over.
+    private static bool InUse(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{number}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
         }
     }
 
