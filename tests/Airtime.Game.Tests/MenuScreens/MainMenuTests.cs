@@ -193,4 +193,17 @@ public class MainMenuScreensTests
         Assert.True(game.MenuShown);
         Assert.False(game.Runtime.QuitRequested);
     }
+
+    [Fact]
+    public void Escape_folds_the_social_panel_in_before_anything_else()
+    {
+        using var game = new MenuGame().PastLoading();
+        game.Ui.Click("SocialButton");
+        game.Frames(2);
+        Assert.True(game.Menu.facebookPanel!.IsOpen);
+        game.Ui.Press(Engine.Input.Key.Escape);
+        Assert.False(game.Menu.facebookPanel.IsOpen);
+        Assert.True(game.MenuShown);
+        Assert.False(game.Runtime.Overlay.IsShown);
+    }
 }

@@ -31,6 +31,7 @@ public sealed class MainCanvas : Behaviour
     public GameObject? buyCarError;
     public GameObject? ContactInforamtionButton;
     public CarStatsPanel? carStats;
+    public Social.FacebookPanel? facebookPanel;
     public string onlineSceneName = "Lobby";
 
     public const string ContactTitle = "客服信息";
@@ -142,12 +143,13 @@ public sealed class MainCanvas : Behaviour
     public void OnGoldPanel() => GoldPanelCanvas.Instance.Activate(GameObject);
 
     /// <summary>
-    /// Escape: closes the not-enough-gold message; otherwise the publisher's exit dialog where the SDK has
-    /// one, and nothing where it has not.
+    /// Escape: folds the social panel in or closes the not-enough-gold message; otherwise the publisher's
+    /// exit dialog where the SDK has one, and nothing where it has not.
     /// </summary>
     public void OnBackKey()
     {
-        if (buyCarError is { ActiveSelf: true }) OnNoGoldOk();
+        if (facebookPanel is { IsOpen: true }) facebookPanel.OnClosePanelPressed();
+        else if (buyCarError is { ActiveSelf: true }) OnNoGoldOk();
         else if (TessaraSDK.GetInstance().ShouldUseSDKExit()) TessaraSDK.GetInstance().Exit();
     }
 

@@ -56,7 +56,7 @@ public static class MainMenuLayout
         }
         menu.ContactInforamtionButton = column[6].GameObject;
         column[1].GameObject.AddComponent<Monetisation.DailyButtonAttention>();
-        Social.FacebookPanelBuilder.Build(root);
+        menu.facebookPanel = Social.FacebookPanelBuilder.Build(root);
 
         BuildCarPanel(root, menu);
 

@@ -5,7 +5,7 @@ using Airtime.Game.Menus;
 
 namespace Airtime.Game.Social;
 
-/// <summary>Builds the social panel on a menu: its button in the lower left, and the dimmed background and button column it folds out.</summary>
+/// <summary>Builds the social panel on a menu: its button under the gold counter, and the dimmed background and button column it folds out (the menu's back key folds it in).</summary>
 public static class FacebookPanelBuilder
 {
     private static readonly Vector2 ButtonSize = new(300, 48);
@@ -48,7 +48,6 @@ public static class FacebookPanelBuilder
         MenuWidgets.Place(open, new Vector2(0, 1), new Vector2(130, -112));
         background.GameObject.AddComponent<Button>().OnClick.AddListener(screen.OnClosePanelPressed);
         panel.GameObject.AddComponent<Navigator>().FirstSelected = share;
-        panel.GameObject.AddComponent<BackKey>().OnBack.AddListener(screen.OnClosePanelPressed);
         background.GameObject.SetActive(false);
         panel.GameObject.SetActive(false);
         screen.Enabled = true;
