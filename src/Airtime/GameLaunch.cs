@@ -27,6 +27,8 @@ public sealed class GameLaunch(LaunchSettings settings)
 
     public LaunchSettings Settings => settings;
 
+    private EmbeddedRoomServer? rooms;
+
     public int Run()
     {
         if (!Headless && WindowHost.DisplayProblem() is { } problem)
@@ -35,6 +37,7 @@ public sealed class GameLaunch(LaunchSettings settings)
             return 2;
         }
         using var services = EmbeddedServices.Start(settings, DataDirectory);
+        using var roomServer = rooms = new EmbeddedRoomServer(settings.Rooms);
         using var runtime = CreateRuntime(services.Address);
         if (RecordAudioPath is not null) runtime.Audio.RecordTo(RecordAudioPath);
         var first = FirstScene ?? GameSetup.FirstScene;
@@ -107,9 +110,13 @@ public sealed class GameLaunch(LaunchSettings settings)
             OnlineCheckUrl = settings.Services.OnlineCheckUrl.Length > 0 || servicesAddress is null
                 ? settings.Services.OnlineCheckUrl
                 : servicesAddress + WebServices.CheckPagePath,
+            RoomServerAddress = RoomServerAddress,
+            FillRoomWithBots = (room, count) => RaceBotsCommand.StartProcess(RoomServerAddress(), room, count),
         });
         return runtime;
     }
+
+    private string RoomServerAddress() => (rooms ??= new EmbeddedRoomServer(settings.Rooms)).Address();
 
     private int RunHeadless(Runtime runtime, string first)
     {

@@ -16,6 +16,7 @@ public sealed class LaunchSettings
     public string TestMenuShortcut { get; set; } = Airtime.Game.Devtools.KeyChord.DefaultTestMenu;
     public ServicesSettings Services { get; set; } = new();
     public AdsSettings Ads { get; set; } = new();
+    public RoomsSettings Rooms { get; set; } = new();
     /// <summary>The desktop stand-in of the publisher's SDK: its user, its ads and its dialogs.</summary>
     public Airtime.Sdk.Desktop.DesktopSdkOptions PublisherSdk { get; set; } = new();
     /// <summary>The desktop stand-in of the social network: its user and the failures it can be told to report.</summary>
@@ -44,6 +45,18 @@ public sealed class LaunchSettings
 
         /// <summary>The page the online check fetches; empty uses the web services' own check page.</summary>
         public string OnlineCheckUrl { get; set; } = "";
+    }
+
+    public sealed class RoomsSettings
+    {
+        /// <summary>The room server as host:port; empty hosts one in the game when online play starts.</summary>
+        public string Address { get; set; } = "";
+
+        /// <summary>UDP port of the room server the game hosts.</summary>
+        public int Port { get; set; } = 5055;
+
+        /// <summary>Lets players on the local network join the room server the game hosts (loopback only otherwise).</summary>
+        public bool OpenToLan { get; set; }
     }
 
     public sealed class AdsSettings

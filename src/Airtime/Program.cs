@@ -28,6 +28,7 @@ foreach (var option in new Option[] { dataDir, language, headless, scene, screen
 root.Subcommands.Add(DriveTestCommand.Create(dataDir));
 root.Subcommands.Add(LevelMapCommand.Create(dataDir));
 root.Subcommands.Add(NotifierCommand.Create(dataDir));
+root.Subcommands.Add(RaceBotsCommand.Create(dataDir));
 
 root.SetAction(parse =>
 {

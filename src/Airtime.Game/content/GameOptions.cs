@@ -17,4 +17,10 @@ public sealed record GameOptions
 
     /// <summary>The page the online check fetches; empty for the built-in default.</summary>
     public string? OnlineCheckUrl { get; init; }
+
+    /// <summary>The room server as "host:port", asked for when online play connects (the host may start its own server then).</summary>
+    public Func<string>? RoomServerAddress { get; init; }
+
+    /// <summary>Starts headless bots that join the room with this display name, this many of them.</summary>
+    public Action<string, int>? FillRoomWithBots { get; init; }
 }

@@ -28,5 +28,6 @@ public static class GameSetup
         runtime.AddStartupHook(Menus.FocusPause.Ensure);
         runtime.AddStartupHook(() => DebugConsoleBuilder.Ensure());
         runtime.AddStartupHook(() => TestMenuShortcut.Install(options.TestMenuShortcut));
+        runtime.AddStartupHook(Multiplayer.PlayerNetwork.Initialize);
     }
 }

@@ -13,6 +13,7 @@ public static class SceneCatalog
         scenes.Register(TestSceneBuilder.SceneName, TestSceneBuilder.Build);
         foreach (var level in Levels.LevelFileLoader.SceneNames())
             if (!scenes.Contains(level)) scenes.Register(level, Levels.LevelBuilder.For(level));
+        scenes.Register(Multiplayer.RaceScenes.LobbySceneName, LobbySceneBuilder.Build);
         scenes.Register(Core.Settings.GameCompleteSceneName, Levels.GameCompleteScene.Build);
     }
 }
