@@ -63,6 +63,7 @@ public static class RaceBotsCommand
         var launch = new GameLaunch(LaunchSettings.Load(overrides)) { Headless = true };
         using var runtime = launch.CreateRuntime();
         Engine.Platform.Log.ToConsole = false;
+        Game.Core.Settings.Instance.PlayerName = "Bot" + Random.Shared.Next(100, 1000);
         runtime.Start(RaceScenes.LobbySceneName);
         var bot = RaceBot.Create(plan.Room, first ? plan.HostAndStartWith : 0, plan.Race);
         var host = new HeadlessHost(runtime, FrameSeconds);

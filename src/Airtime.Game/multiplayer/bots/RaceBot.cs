@@ -60,7 +60,7 @@ public sealed class RaceBot : Behaviour
     private bool TryEnterRoom(RoomClient client)
     {
         if (asked) return true;
-        if (hostAndStartWith > 0) return FindObjectOfType<CreateRoom>()?.Create(roomDisplayName ?? "Bots") == true;
+        if (hostAndStartWith > 0) return FindObjectOfType<CreateRoom>(true)?.Create(roomDisplayName ?? "Bots") == true;
         var room = client.RoomList.FirstOrDefault(r => r.IsOpen && !r.IsFull
             && (roomDisplayName is null || (r.CustomProperties.TryGetValue(NetworkKeys.DisplayName, out var name) && name as string == roomDisplayName)));
         return room is not null && client.JoinRoom(room.Name);

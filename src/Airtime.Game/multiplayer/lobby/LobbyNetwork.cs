@@ -46,7 +46,7 @@ public sealed class LobbyNetwork : Behaviour
         Log.Info("Connected to master.");
         client.NickName = settings.PlayerName;
         client.JoinLobby();
-        client.LocalPlayer.SetCustomProperties(new Dictionary<string, object?> { [NetworkKeys.SelectedCarName] = "Car-" + settings.SelectedCarId });
+        client.LocalPlayer.SetCustomProperties(new Dictionary<string, object?> { [NetworkKeys.SelectedCarName] = "Car-" + Menus.CarPool.Ensure().GetSelectedCar().Id });
     }
 
     public void OnJoinedLobby()

@@ -196,7 +196,7 @@ public sealed class PlayerNetwork : Behaviour
         if (loadedMembers.Count != room.PlayerCount) return;
         Log.Info("All players are in the game scene.");
         awaitingCars = false;
-        client.Rpc(NetworkKeys.ViewId, NetworkKeys.CreatePlayer, RpcTarget.All, room.Players.Select(p => p.NickName).ToArray());
+        client.Rpc(NetworkKeys.ViewId, NetworkKeys.CreatePlayer, RpcTarget.All, new object?[] { room.Players.Select(p => p.NickName).ToArray() });
     }
 
     public void RPC_CreatePlayer(string[] positionsContainer)
@@ -208,7 +208,7 @@ public sealed class PlayerNetwork : Behaviour
         CurrentStartPosition = GameObject.Find(startName);
         var start = CurrentStartPosition?.Transform ?? GameObject.Find("SpawnPoint")?.Transform;
         var car = client.LocalPlayer.CustomProperties.TryGetValue(NetworkKeys.SelectedCarName, out var value) && value is string carName
-            ? carName : "Car-" + Settings.DefaultSelectedCar;
+            ? carName : "Car-" + Menus.CarPool.Ensure().GetSelectedCar().Id;
         client.Instantiate(NetworkKeys.CarsFolder + "/" + car, start?.Position ?? default, start?.Rotation ?? System.Numerics.Quaternion.Identity);
     }
 

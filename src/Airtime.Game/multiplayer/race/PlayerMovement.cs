@@ -46,15 +46,12 @@ public sealed class PlayerMovement : Behaviour
         movement.OwnerNickName = ownerNickName;
         movement.positionTarget = networkObject.Position;
         movement.rotationTarget = networkObject.Rotation;
+        movement.levelState = LevelState.Find();
+        // The race starts from zero for everyone once the cars appear.
+        if (networkObject.IsMine) RaceScore.Publish(0);
         if (!networkObject.IsMine) NameLabel.Attach(car, NetworkKeys.ShownName(ownerNickName));
         car.SetActive(true);
         return movement;
-    }
-
-    protected override void Awake()
-    {
-        levelState = LevelState.Find();
-        if (network.IsMine) RaceScore.Publish(0);
     }
 
     protected override void Start()
