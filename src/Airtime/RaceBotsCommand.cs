@@ -55,6 +55,22 @@ public static class RaceBotsCommand
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException) { Engine.Platform.Log.Error("Race bots could not start: " + e.Message); }
     }
 
+    /// <summary>
+    /// After its final board a bot stays a while, so the others see its last score before it leaves; the
+    /// master stays until it is alone, since its leaving ends the room for everyone still in it.
+    /// </summary>
+    private static bool DoneLingering(RaceBot bot, double now, ref double boardAt)
+    {
+        if (bot.FinalBoard is null) return false;
+        if (double.IsNaN(boardAt)) boardAt = now;
+        var client = PlayerNetwork.Instance!.Client;
+        var alone = client.CurrentRoom is not { PlayerCount: > 1 };
+        return now - boardAt > (client.IsMasterClient && !alone ? MasterLingerSeconds : LingerSeconds);
+    }
+
+    public const double LingerSeconds = 4;
+    public const double MasterLingerSeconds = 20;
+
     private sealed record BotPlan(string Server, string? Room, int HostAndStartWith, int Race, int MaxSeconds);
 
     private static bool Run(BotPlan plan, string dataDirectory, bool first)
@@ -68,8 +84,9 @@ public static class RaceBotsCommand
         var bot = RaceBot.Create(plan.Room, first ? plan.HostAndStartWith : 0, plan.Race);
         var host = new HeadlessHost(runtime, FrameSeconds);
         var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-        while (bot.FinalBoard is null && clock.Elapsed.TotalSeconds < plan.MaxSeconds && !runtime.QuitRequested)
+        var last = 0.0;
+        var boardAt = double.NaN;
+        while (clock.Elapsed.TotalSeconds < plan.MaxSeconds && !runtime.QuitRequested && !DoneLingering(bot, clock.Elapsed.TotalSeconds, ref boardAt))
         {
             // Real time: a networked client shares its clock with the others.
             var now = clock.Elapsed.TotalSeconds;

@@ -50,7 +50,8 @@ public static class LobbyLayout
         MenuWidgets.Place(namePanel, new Vector2(0.5f), new Vector2(0, 10));
         var nameLabel = MenuWidgets.Label(namePanel.Transform, "NameLabel", "online_your-name", new Vector2(520, 50), T.BodyFontSize, TextAnchor.MiddleCenter);
         MenuWidgets.Place(nameLabel, new Vector2(0.5f, 1f), new Vector2(0, -60));
-        var field = UiFactory.InputField(namePanel.Transform, "NameField", Translations.Get("online_name-hint"), new Vector2(420, 56));
+        var field = UiFactory.InputField(namePanel.Transform, "NameField", "", new Vector2(420, 56));
+        MenuWidgets.Translate((Text)field.Placeholder!, "online_name-hint");
         MenuWidgets.Place(field, new Vector2(0.5f), new Vector2(0, 20));
         namePanel.GameObject.AddComponent<PlayerName>().playerNameInputField = field;
         var go = MenuWidgets.Button(namePanel.Transform, "ContinueButton", "online_continue", new Vector2(260, 56), () => { });
@@ -70,7 +71,8 @@ public static class LobbyLayout
         MenuWidgets.Place(create, new Vector2(1f, 1f), new Vector2(-180, -230));
         var createTitle = MenuWidgets.Label(create.Transform, "CreateTitle", "online_create-room", new Vector2(320, 40), T.BodyFontSize, TextAnchor.MiddleCenter);
         MenuWidgets.Place(createTitle, new Vector2(0.5f, 1f), new Vector2(0, -30));
-        var roomName = UiFactory.InputField(create.Transform, "RoomNameField", Translations.Get("online_room-name-hint"), new Vector2(320, 56));
+        var roomName = UiFactory.InputField(create.Transform, "RoomNameField", "", new Vector2(320, 56));
+        MenuWidgets.Translate((Text)roomName.Placeholder!, "online_room-name-hint");
         roomName.CharacterLimit = 32;
         MenuWidgets.Place(roomName, new Vector2(0.5f, 1f), new Vector2(0, -100));
         var form = create.GameObject.AddComponent<CreateRoom>();

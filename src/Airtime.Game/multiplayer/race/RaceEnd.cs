@@ -1,6 +1,5 @@
 using Airtime.Engine.Scenes;
 using Airtime.Game.Core;
-using Airtime.Rooms.Client;
 
 namespace Airtime.Game.Multiplayer;
 
@@ -19,6 +18,7 @@ public sealed class RaceEnd : Behaviour
     private double finishTime = double.NaN;
     private double lastScoreTime = double.NaN;
     private float waited;
+    private readonly Dictionary<int, double> finishers = [];
 
     public bool Finished => !double.IsNaN(finishTime);
 
@@ -54,17 +54,19 @@ public sealed class RaceEnd : Behaviour
     protected override void Update()
     {
         if (!Finished || PlayerNetwork.Instance?.Client is not { CurrentRoom: { } room } client) return;
-        levelState.currentPosition = PlaceOf(client.LocalPlayer, finishTime, levelState.CompletionScore, room.Players);
+        // Rivals who finished keep their place after they leave the room.
+        foreach (var member in room.Players)
+            if (!member.IsLocal && RaceScore.ScoreOf(member) >= levelState.CompletionScore) finishers[member.ActorNumber] = RaceScore.TimeOf(member);
+        levelState.currentPosition = PlaceOf(client.LocalPlayer.ActorNumber, finishTime, finishers);
         waited += Engine.Timing.Time.UnscaledDeltaTime;
         if (FinalBoard is not null || endPanel is null) return;
-        if (!room.Players.All(p => p.IsLocal || RaceScore.ScoreOf(p) >= levelState.CompletionScore) && waited < MaxWaitSeconds) return;
+        if (!room.Players.All(p => RaceScore.ScoreOf(p) >= levelState.CompletionScore) && waited < MaxWaitSeconds) return;
         FinalBoard = endPanel.GetComponentInChildren<DisplayScore>(true);
         endPanel.Transform.Find("Panel")?.Find("Waiting")?.GameObject.SetActive(false);
         FinalBoard?.GameObject.SetActive(true);
     }
 
-    /// <summary>1 + the members who completed earlier on the shared clock (the earlier-joined first on a tie).</summary>
-    public static int PlaceOf(RoomPlayer local, double finishTime, int completionScore, IEnumerable<RoomPlayer> members) =>
-        1 + members.Count(p => !p.IsLocal && RaceScore.ScoreOf(p) >= completionScore
-            && (RaceScore.TimeOf(p) < finishTime || (RaceScore.TimeOf(p) == finishTime && p.ActorNumber < local.ActorNumber)));
+    /// <summary>1 + the rivals who completed earlier on the shared clock (the earlier-joined first on a tie).</summary>
+    public static int PlaceOf(int localActor, double finishTime, IReadOnlyDictionary<int, double> finishedRivals) =>
+        1 + finishedRivals.Count(r => r.Value < finishTime || (r.Value == finishTime && r.Key < localActor));
 }
