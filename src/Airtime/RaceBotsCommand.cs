@@ -23,7 +23,8 @@ public static class RaceBotsCommand
         var host = new Option<int>("--host-and-start-with") { Description = "Create the room and start the race once it holds this many members" };
         var race = new Option<int>("--race") { Description = "Race number to start (with --host-and-start-with)", DefaultValueFactory = _ => 1 };
         var seconds = new Option<int>("--max-seconds") { Description = "Give up after this many seconds", DefaultValueFactory = _ => 240 };
-        var command = new Command("race-bots", "Headless bots that join a room and race it with the autopilot") { server, room, count, host, race, seconds };
+        var shots = new Option<string?>("--window-shots") { Description = "Run the first bot in a window and save screenshots of the lobby, the full room, the race and the finish in this folder" };
+        var command = new Command("race-bots", "Headless bots that join a room and race it with the autopilot") { server, room, count, host, race, seconds, shots };
         command.SetAction(parse =>
         {
             var n = parse.GetValue(count);
@@ -33,7 +34,7 @@ public static class RaceBotsCommand
                 return 2;
             }
             var folder = parse.GetValue(dataDir) ?? Path.Combine(Path.GetTempPath(), "airtime-race-bots-" + Environment.ProcessId);
-            var plan = new BotPlan(parse.GetValue(server)!, parse.GetValue(room), parse.GetValue(host), parse.GetValue(race), parse.GetValue(seconds));
+            var plan = new BotPlan(parse.GetValue(server)!, parse.GetValue(room), parse.GetValue(host), parse.GetValue(race), parse.GetValue(seconds), parse.GetValue(shots));
             var results = new bool[n];
             var threads = Enumerable.Range(0, n)
                 .Select(i => new Thread(() => results[i] = Run(plan, Path.Combine(folder, "bot-" + i), i == 0)) { Name = "Race bot " + i }).ToList();
@@ -71,7 +72,7 @@ public static class RaceBotsCommand
     public const double LingerSeconds = 4;
     public const double MasterLingerSeconds = 20;
 
-    private sealed record BotPlan(string Server, string? Room, int HostAndStartWith, int Race, int MaxSeconds);
+    private sealed record BotPlan(string Server, string? Room, int HostAndStartWith, int Race, int MaxSeconds, string? ShotsFolder);
 
     private static bool Run(BotPlan plan, string dataDirectory, bool first)
     {
@@ -82,19 +83,8 @@ public static class RaceBotsCommand
         Game.Core.Settings.Instance.PlayerName = "Bot" + Random.Shared.Next(100, 1000);
         runtime.Start(RaceScenes.LobbySceneName);
         var bot = RaceBot.Create(plan.Room, first ? plan.HostAndStartWith : 0, plan.Race);
-        var host = new HeadlessHost(runtime, FrameSeconds);
-        var clock = Stopwatch.StartNew();
-        var last = 0.0;
-        var boardAt = double.NaN;
-        while (clock.Elapsed.TotalSeconds < plan.MaxSeconds && !runtime.QuitRequested && !DoneLingering(bot, clock.Elapsed.TotalSeconds, ref boardAt))
-        {
-            // Real time: a networked client shares its clock with the others.
-            var now = clock.Elapsed.TotalSeconds;
-            host.Frame((float)(now - last));
-            last = now;
-            var rest = FrameSeconds - (clock.Elapsed.TotalSeconds - now);
-            if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
-        }
+        if (first && plan.ShotsFolder is not null) RunInWindow(launch, runtime, bot, plan);
+        else RunHeadless(runtime, bot, plan);
         var network = PlayerNetwork.Instance!;
         var cars = Engine.Scenes.EngineObject.FindObjectsOfType<PlayerMovement>(true);
         var result = new Dictionary<string, object?>
@@ -112,7 +102,40 @@ public static class RaceBotsCommand
         lock (Console.Out) Console.WriteLine(JsonSerializer.Serialize(result));
         network.LeaveRoom();
         network.Disconnect();
-        for (var i = 0; i < 10; i++) host.Frame(FrameSeconds);
+        new HeadlessHost(runtime, FrameSeconds).Frames(10);
         return bot.FinalBoard is not null;
+    }
+
+    private static void RunHeadless(Engine.Runtime runtime, RaceBot bot, BotPlan plan)
+    {
+        var host = new HeadlessHost(runtime, FrameSeconds);
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+        var boardAt = double.NaN;
+        while (clock.Elapsed.TotalSeconds < plan.MaxSeconds && !runtime.QuitRequested && !DoneLingering(bot, clock.Elapsed.TotalSeconds, ref boardAt))
+        {
+            // Real time: a networked client shares its clock with the others.
+            var now = clock.Elapsed.TotalSeconds;
+            host.Frame((float)(now - last));
+            last = now;
+            var rest = FrameSeconds - (clock.Elapsed.TotalSeconds - now);
+            if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
+        }
+    }
+
+    private static void RunInWindow(GameLaunch launch, Engine.Runtime runtime, RaceBot bot, BotPlan plan)
+    {
+        Directory.CreateDirectory(plan.ShotsFolder!);
+        bot.pauseSeconds = 2f;
+        using var window = GameLaunch.OpenWindow(runtime, launch.WindowOptions with { VSync = false });
+        var shots = new BotScreenshots(plan.ShotsFolder!);
+        var clock = Stopwatch.StartNew();
+        var boardAt = double.NaN;
+        window.AfterFrame.Add(() =>
+        {
+            shots.Take(runtime, bot);
+            if (clock.Elapsed.TotalSeconds > plan.MaxSeconds || DoneLingering(bot, clock.Elapsed.TotalSeconds, ref boardAt)) runtime.QuitRequested = true;
+        });
+        window.Run();
     }
 }

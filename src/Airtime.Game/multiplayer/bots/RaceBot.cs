@@ -16,8 +16,12 @@ public sealed class RaceBot : Behaviour
     /// <summary>Create the room instead of joining it, and start once it holds this many members (0: join only).</summary>
     public int hostAndStartWith;
     public int raceIndex = 1;
+    /// <summary>Seconds to stay on the lobby screen before joining, and in a full room before starting.</summary>
+    public float pauseSeconds = 0.5f;
     private bool asked;
     private bool started;
+    private float lobbySeconds;
+    private float fullSeconds;
 
     /// <summary>The start-position object this bot was given and the distance of its car from it when created.</summary>
     public string StartPosition { get; private set; } = "";
@@ -41,12 +45,23 @@ public sealed class RaceBot : Behaviour
     {
         if (PlayerNetwork.Instance is not { } network) return;
         var client = network.Client;
-        if (client.State == ClientState.JoinedLobby) asked = TryEnterRoom(client) || asked;
+        var seconds = Engine.Timing.Time.UnscaledDeltaTime;
+        if (client.State == ClientState.JoinedLobby)
+        {
+            // As a player would: past the name step to the room list, a look, then in.
+            if (lobbySeconds == 0f) GameObject.Find("ContinueButton")?.GetComponent<Engine.UI.Button>()?.OnClick.Invoke();
+            lobbySeconds += seconds;
+            if (lobbySeconds > pauseSeconds) asked = TryEnterRoom(client) || asked;
+        }
         if (client is { InRoom: true, IsMasterClient: true, CurrentRoom: { } room } && hostAndStartWith > 0 && !started
             && room.PlayerCount >= hostAndStartWith && RaceScenes.IsLobbyScene(Runtime.Current.Scenes.ActiveScene.Name))
         {
-            started = true;
-            network.StartGame(raceIndex);
+            fullSeconds += seconds;
+            if (fullSeconds > pauseSeconds)
+            {
+                started = true;
+                network.StartGame(raceIndex);
+            }
         }
         if (network.CurrentPlayer is { } car && FindObjectOfType<Autopilot>() is null)
         {
