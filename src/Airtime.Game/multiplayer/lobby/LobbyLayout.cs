@@ -132,10 +132,11 @@ public static class LobbyLayout
 
         var buttons = UiFactory.Rect(panel.Transform, "RoomButtonsPanel", new Vector2(380, 420));
         MenuWidgets.Place(buttons, new Vector2(1f, 1f), new Vector2(-220, -320));
-        var levelLabel = MenuWidgets.Label(buttons.Transform, "LevelLabel", "online_level", new Vector2(340, 36), T.SmallFontSize);
-        MenuWidgets.Place(levelLabel, new Vector2(0.5f, 1f), new Vector2(0, -20));
         var dropdown = UiFactory.Dropdown(buttons.Transform, "LevelDropdown", RaceScenes.Names.Select((_, i) => "Level " + (i + 1)), new Vector2(340, 52));
         MenuWidgets.Place(dropdown, new Vector2(0.5f, 1f), new Vector2(0, -66));
+        // A child of the choice, so it shows and hides with it.
+        var levelLabel = MenuWidgets.Label(dropdown.Transform, "LevelLabel", "online_level", new Vector2(340, 36), T.SmallFontSize);
+        MenuWidgets.Place(levelLabel, new Vector2(0.5f, 1f), new Vector2(0, 24));
         dropdown.OnValueChanged.AddListener(screen.SetMultiplayerScene);
         screen.sceneSelectDropdown = dropdown;
         var start = MenuWidgets.Button(buttons.Transform, "StartMatchDelayed", "online_start", new Vector2(340, 56), screen.OnClickStartDelayed);

@@ -36,7 +36,7 @@ public static class RaceSceneSetup
     /// <summary>A panel with one line per member, drawn by a <see cref="DisplayScore"/>.</summary>
     public static DisplayScore ScoreBoard(Transform parent, string name, Vector2 anchor, Vector2 position, bool large)
     {
-        var size = large ? new Vector2(380f, 230f) : new Vector2(300f, 200f);
+        var size = large ? new Vector2(300f, 230f) : new Vector2(300f, 200f);
         var panel = UiFactory.Panel(parent, name, size, Theme.Current.Panel.WithAlpha(0.78f));
         MenuWidgets.Place(panel, anchor, position);
         var layout = panel.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -56,14 +56,15 @@ public static class RaceSceneSetup
     {
         var canvas = UiFactory.Canvas("RaceEndCanvas", EndPanelLayer);
         canvas.Transform.SetParent(ui, false);
-        var panel = UiFactory.Panel(canvas.Transform, "Panel", new Vector2(420f, 380f));
-        MenuWidgets.Place(panel, new Vector2(0f, 0.5f), new Vector2(235f, 0f));
-        var place = UiFactory.Label(panel.Transform, "GameEndPosition", "", new Vector2(380f, 60f), Theme.Current.TitleFontSize, TextAnchor.MiddleCenter);
+        // Left of the level-complete panel, which takes the middle of the screen.
+        var panel = UiFactory.Panel(canvas.Transform, "Panel", new Vector2(330f, 380f));
+        MenuWidgets.Place(panel, new Vector2(0f, 0.5f), new Vector2(185f, 0f));
+        var place = UiFactory.Label(panel.Transform, "GameEndPosition", "", new Vector2(300f, 60f), Theme.Current.TitleFontSize, TextAnchor.MiddleCenter);
         place.Bold = true;
         place.Color = Theme.Current.Accent;
         MenuWidgets.Place(place, new Vector2(0.5f, 1f), new Vector2(0f, -45f));
         place.GameObject.AddComponent<GameEndPosition>().scoreText = place;
-        var waiting = MenuWidgets.Label(panel.Transform, "Waiting", "online_waiting-for-others", new Vector2(380f, 60f), Theme.Current.BodyFontSize, TextAnchor.MiddleCenter);
+        var waiting = MenuWidgets.Label(panel.Transform, "Waiting", "online_waiting-for-others", new Vector2(300f, 90f), Theme.Current.BodyFontSize, TextAnchor.MiddleCenter);
         MenuWidgets.Place(waiting, new Vector2(0.5f), new Vector2(0f, -10f));
         var board = ScoreBoard(panel.Transform, "FinalScoreBoard", new Vector2(0.5f, 0f), new Vector2(0f, 135f), true);
         board.GameObject.SetActive(false);
