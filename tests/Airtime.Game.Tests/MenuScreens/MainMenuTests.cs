@@ -90,8 +90,8 @@ public class MainMenuTests
         using var game = new MenuGame(onlineCheckUrl: page.Url).PastLoading();
         game.Ui.Click("MultiplayerButton");
         Assert.Equal(offline, GameObject.Find("InternetCheckCanvas") is not null);
-        Assert.Equal(!offline, game.MenuShown);
-        Assert.Equal(opens, game.Logged.Any(l => l.Contains("'Lobby' couldn't be loaded", StringComparison.Ordinal)));
+        Assert.Equal(opens ? "Lobby" : "MainMenu", game.Runtime.Scenes.ActiveScene.Name);
+        if (!opens) Assert.Equal(!offline, game.MenuShown);
         if (!offline) return;
         game.Logged.Clear();
         game.Ui.Click("RetryButton");

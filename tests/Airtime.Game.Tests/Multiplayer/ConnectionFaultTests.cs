@@ -18,11 +18,11 @@ public sealed class ConnectionFaultTests
     {
         var server = Start(new RoomServerSettings());
         using var game = Game(server.Port);
-        var profileName = Settings.Instance.PlayerName;
         Settings.Instance.CurrentGold = 1234;
         RaceBot.Create("Solo", 1, 1);
         RunUntil(game, () => PlayerNetwork.Instance!.CurrentPlayer is not null, 20);
         Assert.Equal("Level_2_multy", game.Runtime.Scenes.ActiveScene.Name);
+        var profileName = Settings.Instance.PlayerName;
 
         server.Dispose();
         RunUntil(game, () => ConnectionErrorCanvas.Instance is { GameObject.ActiveSelf: true }, 15);
