@@ -19,8 +19,15 @@ public sealed class OnlineRaceTests(ITestOutputHelper output)
     public void Four_game_processes_race_one_room_to_the_same_ranking()
     {
         using var server = StartServer();
-        var results = Race(_ => server.Port);
+        // With a virtual display one of the four plays in a window and keeps screenshots of the way through.
+        using var display = new VirtualDisplay();
+        var shots = display.Display is null ? null : GameProcess.TempFolder();
+        var results = Race(_ => server.Port, shots, display.Display);
         AssertOneRace(results);
+        if (shots is null) return;
+        output.WriteLine("screenshots in " + shots);
+        foreach (var name in new[] { "lobby", "room", "race", "finish" })
+            Assert.True(new FileInfo(Path.Combine(shots, name + ".png")) is { Exists: true, Length: > 20_000 }, name + ".png missing or blank");
     }
 
     [Fact]
@@ -53,7 +60,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output)
     }
 
     /// <summary>Runs the four bot processes, the host first, each through its own port; returns their result lines.</summary>
-    private List<JsonElement> Race(Func<int, int> portOf)
+    private List<JsonElement> Race(Func<int, int> portOf, string? shotsFolder = null, string? display = null)
     {
         var room = "E2E " + Guid.NewGuid().ToString("N")[..6];
         var folder = GameProcess.TempFolder();
@@ -62,7 +69,9 @@ public sealed class OnlineRaceTests(ITestOutputHelper output)
         {
             var args = new List<string> { "race-bots", "--server", "127.0.0.1:" + portOf(i), "--room", room, "--count", "1", "--data-dir", Path.Combine(folder, "p" + i), "--max-seconds", "170" };
             if (i == 0) args.AddRange(["--host-and-start-with", "4"]);
-            runs.Add(Task.Run(() => GameProcess.Run(null, RaceTimeout, args.ToArray())));
+            var windowed = i == 1 && shotsFolder is not null;
+            if (windowed) args.AddRange(["--window-shots", shotsFolder!]);
+            runs.Add(Task.Run(() => GameProcess.Run(windowed ? display : null, RaceTimeout, args.ToArray())));
             if (i == 0) Thread.Sleep(1500);
         }
         Task.WaitAll(runs.ToArray());

@@ -20,12 +20,12 @@ public sealed class ConnectionFaultTests
         using var game = Game(server.Port);
         Settings.Instance.CurrentGold = 1234;
         RaceBot.Create("Solo", 1, 1);
-        RunUntil(game, () => PlayerNetwork.Instance!.CurrentPlayer is not null, 20);
+        RealTimeFrames.Until(game, () => PlayerNetwork.Instance!.CurrentPlayer is not null, 20);
         Assert.Equal("Level_2_multy", game.Runtime.Scenes.ActiveScene.Name);
         var profileName = Settings.Instance.PlayerName;
 
         server.Dispose();
-        RunUntil(game, () => ConnectionErrorCanvas.Instance is { GameObject.ActiveSelf: true }, 15);
+        RealTimeFrames.Until(game, () => ConnectionErrorCanvas.Instance is { GameObject.ActiveSelf: true }, 15);
         Assert.Equal(ClientState.Disconnected, PlayerNetwork.Instance!.Client.State);
 
         new UiDriver(game.Host).Click("MenuButton");
@@ -49,7 +49,7 @@ public sealed class ConnectionFaultTests
         }
         Assert.True(other.IsConnected);
         using var game = Game(server.Port);
-        RunUntil(game, () => GameObject.Find(CheckServerCanvas.ObjectName) is not null, 10);
+        RealTimeFrames.Until(game, () => GameObject.Find(CheckServerCanvas.ObjectName) is not null, 10);
         Assert.Null(GameObject.Find("Canvas"));
         new UiDriver(game.Host).Click("MenuButton");
         game.Frames(3);
@@ -61,7 +61,7 @@ public sealed class ConnectionFaultTests
     {
         using var server = Start(new RoomServerSettings { GameVersion = "Airtime-9.9.9" });
         using var game = Game(server.Port);
-        RunUntil(game, () => ConnectionErrorCanvas.Instance is { GameObject.ActiveSelf: true }, 10);
+        RealTimeFrames.Until(game, () => ConnectionErrorCanvas.Instance is { GameObject.ActiveSelf: true }, 10);
         Assert.Equal(DisconnectCause.IncompatibleVersion, PlayerNetwork.Instance!.LastDisconnect?.Cause);
         Assert.Equal(Translations.Get("online_version-refused"), ConnectionErrorCanvas.Instance!.messageText!.Value);
     }
@@ -81,20 +81,5 @@ public sealed class ConnectionFaultTests
         GameSetup.Configure(game.Runtime, new GameOptions { EncryptionKey = GameTestRuntime.TestKey, RoomServerAddress = () => "127.0.0.1:" + port });
         game.Runtime.Start(RaceScenes.LobbySceneName);
         return game;
-    }
-
-    /// <summary>Frames at real time (networked clients share the clock) until the condition holds.</summary>
-    private static void RunUntil(GameTestRuntime game, Func<bool> condition, double seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        var last = 0.0;
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < seconds, $"not reached in {seconds} s");
-            Thread.Sleep(10);
-            var now = clock.Elapsed.TotalSeconds;
-            game.Host.Frame((float)(now - last));
-            last = now;
-        }
     }
 }
