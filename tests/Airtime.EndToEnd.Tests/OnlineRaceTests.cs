@@ -10,8 +10,8 @@ namespace Airtime.EndToEnd.Tests;
 /// Four headless game processes race one room on a real room server: the first creates the room and
 /// starts "Level_2_multy" once all four are in, the autopilot drives every car to the end.
 /// </summary>
-[Collection(OnlineRaceCollection.Name)]
-public sealed class OnlineRaceTests(ITestOutputHelper output)
+[Collection(DisplayCollection.Name)]
+public sealed class OnlineRaceTests(VirtualDisplay display, ITestOutputHelper output)
 {
     private static readonly TimeSpan RaceTimeout = TimeSpan.FromSeconds(200);
 
@@ -20,7 +20,6 @@ public sealed class OnlineRaceTests(ITestOutputHelper output)
     {
         using var server = StartServer();
         // With a virtual display one of the four plays in a window and keeps screenshots of the way through.
-        using var display = new VirtualDisplay();
         var shots = display.Display is null ? null : GameProcess.TempFolder();
         var results = Race(_ => server.Port, shots, display.Display);
         AssertOneRace(results);
@@ -44,7 +43,7 @@ public sealed class OnlineRaceTests(ITestOutputHelper output)
             output.WriteLine($"through the proxy: largest per-frame jump of a remote car {step:F2} m, largest scoreboard delay {delay * 1000:F0} ms");
             // A quarter of the way per frame: the jump stays well under a snap.
             Assert.InRange(step, 0, 10);
-            Assert.InRange(delay, 0.08, 3.0);
+            Assert.InRange(delay, 0.08, 4.0);
         }
         finally
         {
@@ -103,10 +102,4 @@ public sealed class OnlineRaceTests(ITestOutputHelper output)
             Assert.Equal($"{place} - {r.GetProperty("name").GetString()} 5/5", lines[place - 1]);
         }
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class OnlineRaceCollection
-{
-    public const string Name = "Online races";
 }

@@ -46,17 +46,6 @@ public static class LobbyLayout
         MenuWidgets.Place(back, new Vector2(0.5f, 0f), new Vector2(0, 45));
         panel.GameObject.AddComponent<BackKey>().OnBack.AddListener(GameState.Instance.LoadMenu);
 
-        var namePanel = UiFactory.Rect(panel.Transform, "NamePanel", new Vector2(600, 360));
-        MenuWidgets.Place(namePanel, new Vector2(0.5f), new Vector2(0, 10));
-        var nameLabel = MenuWidgets.Label(namePanel.Transform, "NameLabel", "online_your-name", new Vector2(520, 50), T.BodyFontSize, TextAnchor.MiddleCenter);
-        MenuWidgets.Place(nameLabel, new Vector2(0.5f, 1f), new Vector2(0, -60));
-        var field = UiFactory.InputField(namePanel.Transform, "NameField", "", new Vector2(420, 56));
-        MenuWidgets.Translate((Text)field.Placeholder!, "online_name-hint");
-        MenuWidgets.Place(field, new Vector2(0.5f), new Vector2(0, 20));
-        namePanel.GameObject.AddComponent<PlayerName>().playerNameInputField = field;
-        var go = MenuWidgets.Button(namePanel.Transform, "ContinueButton", "online_continue", new Vector2(260, 56), () => { });
-        MenuWidgets.Place(go, new Vector2(0.5f), new Vector2(0, -70));
-
         var roomsPanel = UiFactory.Rect(panel.Transform, "RoomsPanel", new Vector2(PanelSize.X - 60, 440));
         MenuWidgets.Place(roomsPanel, new Vector2(0.5f), new Vector2(0, 0));
         var listTitle = MenuWidgets.Label(roomsPanel.Transform, "RoomsTitle", "online_rooms", new Vector2(520, 40), T.BodyFontSize);
@@ -82,19 +71,34 @@ public static class LobbyLayout
         lobby.buttonSinc = createButton.GameObject;
         roomsPanel.GameObject.SetActive(false);
 
+        panel.GetComponent<Navigator>()!.FirstSelected = NameStep(panel, roomsPanel.GameObject, createButton);
+        return lobby;
+    }
+
+    /// <summary>The name panel shown first; its button stores the name and opens the room list.</summary>
+    private static Button NameStep(RectTransform panel, GameObject roomsPanel, Button createButton)
+    {
+        var namePanel = UiFactory.Rect(panel.Transform, "NamePanel", new Vector2(600, 360));
+        MenuWidgets.Place(namePanel, new Vector2(0.5f), new Vector2(0, 10));
+        var nameLabel = MenuWidgets.Label(namePanel.Transform, "NameLabel", "online_your-name", new Vector2(520, 50), T.BodyFontSize, TextAnchor.MiddleCenter);
+        MenuWidgets.Place(nameLabel, new Vector2(0.5f, 1f), new Vector2(0, -60));
+        var field = UiFactory.InputField(namePanel.Transform, "NameField", "", new Vector2(420, 56));
+        MenuWidgets.Translate((Text)field.Placeholder!, "online_name-hint");
+        MenuWidgets.Place(field, new Vector2(0.5f), new Vector2(0, 20));
+        var name = namePanel.GameObject.AddComponent<PlayerName>();
+        name.playerNameInputField = field;
         var step = namePanel.GameObject.AddComponent<CreateUser>();
         step._roomName = field.TextComponent;
         step.menuCanvas = namePanel.GameObject;
-        step.menuCanvas2 = roomsPanel.GameObject;
-        go.OnClick.RemoveAllListeners();
-        go.OnClick.AddListener(() =>
+        step.menuCanvas2 = roomsPanel;
+        var go = MenuWidgets.Button(namePanel.Transform, "ContinueButton", "online_continue", new Vector2(260, 56), () =>
         {
-            namePanel.GetComponent<PlayerName>()!.SetPlayerName(field.Text);
+            name.SetPlayerName(field.Text);
             step.OnClick_SetPlayerName();
             panel.GetComponent<Navigator>()!.Focus(createButton);
         });
-        panel.GetComponent<Navigator>()!.FirstSelected = go;
-        return lobby;
+        MenuWidgets.Place(go, new Vector2(0.5f), new Vector2(0, -70));
+        return go;
     }
 
     private static GameObject RoomEntryTemplate(Transform content)
