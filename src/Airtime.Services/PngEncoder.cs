@@ -4,7 +4,7 @@ using System.IO.Compression;
 namespace Airtime.Services;
 
 /// <summary>Writes RGBA pixels (top row first) as a PNG file.</summary>
-internal static class PngEncoder
+public static class PngEncoder
 {
     private static readonly uint[] CrcTable = BuildCrcTable();
 

@@ -69,6 +69,7 @@ public sealed class GameLaunch(LaunchSettings settings)
         VSync = settings.Window.VSync,
         ShowFps = settings.Window.ShowFps,
         LogFrameTimes = settings.Window.FrameTimes,
+        Icon = IconCommand.Picture(),
     };
 
     /// <summary>Opens the game's window and, when there is one, the sound card.</summary>

@@ -3,7 +3,8 @@ using Microsoft.Extensions.Configuration;
 namespace Airtime;
 
 /// <summary>
-/// Settings from appsettings.json beside the executable, then the player's own choices (settings.json in the
+/// Settings from appsettings.json beside the executable (an installed game: then the one in the player's
+/// config folder), then the player's own choices (settings.json in the
 /// data folder: language, window), then AIRTIME_ environment variables, then the command line.
 /// </summary>
 public sealed class LaunchSettings
@@ -76,7 +77,9 @@ public sealed class LaunchSettings
 
     private static LaunchSettings Bind(IDictionary<string, string?> commandLineOverrides, string? playerFile)
     {
-        var builder = new ConfigurationBuilder().AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true);
+        var shipped = Path.Combine(AppContext.BaseDirectory, "appsettings.json");
+        var builder = new ConfigurationBuilder().AddJsonFile(shipped, optional: true);
+        if (UserSettingsFile.Prepare(shipped) is { } userFile) builder.AddJsonFile(userFile, optional: true);
         if (playerFile is not null) builder.AddJsonFile(playerFile, optional: true);
         var settings = new LaunchSettings();
         try

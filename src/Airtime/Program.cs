@@ -29,6 +29,7 @@ root.Subcommands.Add(DriveTestCommand.Create(dataDir));
 root.Subcommands.Add(LevelMapCommand.Create(dataDir));
 root.Subcommands.Add(NotifierCommand.Create(dataDir));
 root.Subcommands.Add(RaceBotsCommand.Create(dataDir));
+root.Subcommands.Add(IconCommand.Create());
 
 root.SetAction(parse =>
 {

@@ -40,6 +40,7 @@ public sealed class WindowHost : FrameHost, IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Icon is { } icon) SetIcon(icon);
         var monitorRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         refreshRate = monitorRate > 0 ? monitorRate : FallbackRefreshRate;
         Fonts = new FontLibrary(options.FontFolder, options.KnownTexts);
@@ -61,6 +62,15 @@ public sealed class WindowHost : FrameHost, IDisposable
 
     /// <summary>Called once per frame after drawing (e.g. feeding the sound device).</summary>
     public List<Action> AfterFrame { get; } = new();
+
+    private static unsafe void SetIcon(Picture icon)
+    {
+        fixed (byte* pixels = icon.Rgba)
+        {
+            // The window system copies the pixels, so they need to stay put only for this call.
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
 
     /// <summary>Why a window can't be opened here, or null when it can. Opening one without a display crashes the process.</summary>
     public static string? DisplayProblem()

@@ -1,3 +1,5 @@
+using Airtime.Engine.Platform;
+
 namespace Airtime.Engine.RaylibBackend.Window;
 
 public sealed record WindowOptions
@@ -12,6 +14,8 @@ public sealed record WindowOptions
     /// <summary>Simulated time of every frame instead of the measured one, so a recorded run repeats a headless one.</summary>
     public float? FixedFrameSeconds { get; init; }
     public string Title { get; init; } = "Airtime";
+    /// <summary>The window's icon in the task bar and the title bar.</summary>
+    public Picture? Icon { get; init; }
     /// <summary>Folder holding the bundled font files.</summary>
     public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
     /// <summary>Texts whose glyphs are rasterised up front (translation tables), so the atlas rarely grows mid-game.</summary>
