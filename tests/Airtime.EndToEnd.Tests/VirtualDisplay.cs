@@ -10,33 +10,22 @@ public sealed class VirtualDisplay : IDisposable
     public VirtualDisplay()
     {
         if (XvfbPath() is not { } xvfb) return;
-        for (var number = 140 + Environment.ProcessId % 50; number < 260; number++)
+        // Xvfb picks a free display itself and writes its number to standard output; no guessing at
+        // numbers that stale lock files of killed servers may hold.
+        var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        var p = Process.Start(start)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var number = p.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(number.Result, out var display))
         {
-            if (InUse(number)) continue;
-            var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{number}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
-            var p = Process.Start(start)!;
-            for (var i = 0; i < 100 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}"); i++) Thread.Sleep(50);
-            if (p.HasExited) continue;
-            server = p;
-            Display = $":{number}";
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
             return;
         }
-    }
-
-    // A lock left by a server that was killed names a dead process; Xvfb takes such a number over.
-    private static bool InUse(int number)
-    {
-        var lockFile = $"/tmp/.X{number}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{number}");
-        try
-        {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException)
-        {
-            return true;
-        }
+        server = p;
+        Display = $":{display}";
     }
 
     /// <summary>The DISPLAY value, or null when Xvfb is not installed.</summary>
