@@ -3,6 +3,7 @@ using Airtime.Engine.Rendering;
 using Airtime.Engine.Scenes;
 using Airtime.Engine.UI;
 using Airtime.Game.Core;
+using Airtime.Game.Social;
 
 namespace Airtime.Game.Menus;
 
@@ -39,7 +40,8 @@ public static class MainMenuLayout
         gold.Transform.Parent!.GameObject.AddComponent<Button>().OnClick.AddListener(menu.OnGoldPanel);
 
         var side = new Vector2(220, 46);
-        var column = MenuWidgets.Column(root, Vector2.Zero, side,
+        var entries = new List<(string Name, string Key, Action OnClick)>
+        {
             ("OptionsButton", "menu_options", menu.OnOptions),
             ("DailyRewardsButton", "menu_daily-rewards", menu.OnDailyAdPress),
             ("MoreGamesButton", "menu_more-games", menu.OnMorereGanes),
@@ -47,15 +49,20 @@ public static class MainMenuLayout
             ("AboutButton", "menu_about", menu.OnAbout),
             ("PrivacyButton", "menu_privacy", menu.OnPrivacyClick),
             ("CustomerServiceButton", "menu_customer-service", menu.OnCustomerServiceClick),
-            ("ExitButton", "menu_exit", menu.OnExit));
+            ("ExitButton", "menu_exit", menu.OnExit),
+        };
+        // Rating opens the store page; a platform without one gets no button that leads nowhere.
+        if (StorePage.Find(Settings.CurrentPlatform, Settings.CurrentGame) is null) entries.RemoveAll(e => e.Name == "RateButton");
+        var column = MenuWidgets.Column(root, Vector2.Zero, side, entries.ToArray());
         for (var i = 0; i < column.Count; i++)
         {
             var image = column[i].GetComponent<Image>()!;
             image.Color = T.Surface;
             MenuWidgets.Place(column[i], new Vector2(1, 1), new Vector2(-130, -45 - i * (side.Y + 10)));
         }
-        menu.ContactInforamtionButton = column[6].GameObject;
-        column[1].GameObject.AddComponent<Monetisation.DailyButtonAttention>();
+        GameObject Named(string name) => column.First(b => b.GameObject.Name == name).GameObject;
+        menu.ContactInforamtionButton = Named("CustomerServiceButton");
+        Named("DailyRewardsButton").AddComponent<Monetisation.DailyButtonAttention>();
         menu.facebookPanel = Social.FacebookPanelBuilder.Build(root);
 
         BuildCarPanel(root, menu);
