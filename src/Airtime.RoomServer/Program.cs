@@ -35,7 +35,9 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, contex
     stop.Set();
 });
 
-using var server = new RoomServer(settings, Log);
+using var server = settings.RedisAddress.Length == 0
+    ? new RoomServer(settings, Log)
+    : new RoomServer(settings, Log, new RedisRoomDirectory(settings.RedisAddress, TimeSpan.FromMilliseconds(settings.DirectoryExpiryMs), Log));
 try
 {
     server.Start();

@@ -18,6 +18,9 @@ public sealed class RoomClient : IDisposable, ILinkListener
     private readonly ServerMessageDecoder decoder;
     private readonly StateSerializer states = new();
     private ClientTransport? transport;
+    private ServerHop? hop;
+    private byte[]? pendingRequest;
+    private string gameVersion = "";
     private double nextClockPing, nextSerialization, disconnectDeadline;
     private bool flushNow;
 
@@ -25,7 +28,7 @@ public sealed class RoomClient : IDisposable, ILinkListener
     {
         this.settings = settings ?? new RoomClientSettings();
         model = new RoomModel(this);
-        decoder = new ServerMessageDecoder(model, clock);
+        decoder = new ServerMessageDecoder(model, clock, OnRedirected);
     }
 
     public ClientState State => model.State;
@@ -60,6 +63,9 @@ public sealed class RoomClient : IDisposable, ILinkListener
 
     /// <summary>Messages from the server that did not decode (dropped).</summary>
     public long MalformedMessages => decoder.Malformed;
+
+    /// <summary>host:port of the server this client is connected to: after a redirect, the one it was sent to.</summary>
+    public string ServerAddress { get; private set; } = "";
 
     public long BytesSent => transport?.BytesSent ?? 0;
 
@@ -111,6 +117,8 @@ public sealed class RoomClient : IDisposable, ILinkListener
             throw new InvalidOperationException($"Connect needs a disconnected client; it is {State}.");
         transport = new ClientTransport(this, settings.UseNetworkThread, settings.DisconnectTimeoutMs, UpdatePeriodMs);
         transport.Connect(host, port, Handshake.Encode(gameVersion, NickName));
+        this.gameVersion = gameVersion;
+        ServerAddress = $"{host}:{port}";
         clock.Reset();
         model.SetState(ClientState.Connecting);
     }
@@ -213,6 +221,7 @@ public sealed class RoomClient : IDisposable, ILinkListener
         model.DrainNotices();
         if (transport == null)
             return;
+        PollHop();
         double now = NetworkClock.LocalSeconds;
         if (State == ClientState.Disconnecting && now > disconnectDeadline)
         {
@@ -232,6 +241,8 @@ public sealed class RoomClient : IDisposable, ILinkListener
 
     public void Dispose()
     {
+        hop?.Dispose();
+        hop = null;
         transport?.Dispose();
         transport = null;
     }
@@ -272,7 +283,45 @@ public sealed class RoomClient : IDisposable, ILinkListener
     private bool BeginJoin()
     {
         model.BeginJoin();
+        pendingRequest = writer.Written.ToArray();
         return Send();
+    }
+
+    /// <summary>A server sends this client's create or join elsewhere: ask there, staying here until that server answers.</summary>
+    private void OnRedirected(string host, int port)
+    {
+        if (State != ClientState.Joining || pendingRequest == null || hop != null)
+            return;
+        hop = new ServerHop(host, port, pendingRequest, LocalPlayer.CustomProperties, decoder, settings, UpdatePeriodMs,
+            Handshake.Encode(gameVersion, NickName, redirected: true), Adopt);
+    }
+
+    /// <summary>The room is on the other server: it is this client's server from now on, and so is its clock.</summary>
+    private void Adopt(ServerHop arrived)
+    {
+        transport!.Dispose();
+        transport = arrived.Transport;
+        ServerAddress = arrived.Address;
+        clock.Reset();
+        nextClockPing = 0;
+        hop = null;
+    }
+
+    private void PollHop()
+    {
+        if (hop == null)
+            return;
+        hop.Poll();
+        model.DrainNotices();
+        if (hop != null && (hop.Lost || State != ClientState.Joining))
+        {
+            var request = hop.Request;
+            hop.Dispose();
+            hop = null;
+            if (State == ClientState.Joining)
+                model.OnRefused(request, RefusalCode.ServerUnreachable, "the server holding the room cannot be reached");
+            model.DrainNotices();
+        }
     }
 
     /// <summary>Sends the written request on the channel its kind travels on.</summary>
@@ -330,6 +379,8 @@ public sealed class RoomClient : IDisposable, ILinkListener
 
     private void Finish(DisconnectCause cause, string message)
     {
+        hop?.Dispose();
+        hop = null;
         transport?.Dispose();
         transport = null;
         model.OnDisconnected(cause, message);

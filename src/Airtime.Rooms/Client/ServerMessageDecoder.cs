@@ -7,7 +7,7 @@ namespace Airtime.Rooms.Client;
 /// decode, or is not a notice, is counted and dropped; a notice about a room arriving after the client
 /// left it is dropped unread.
 /// </summary>
-internal sealed class ServerMessageDecoder(RoomModel model, NetworkClock clock)
+internal sealed class ServerMessageDecoder(RoomModel model, NetworkClock clock, Action<string, int> redirected)
 {
     /// <summary>Messages from the server that did not decode.</summary>
     public long Malformed { get; private set; }
@@ -42,6 +42,9 @@ internal sealed class ServerMessageDecoder(RoomModel model, NetworkClock clock)
                 break;
             case MessageKind.RoomListDelta:
                 model.OnRoomListDelta(ReadRooms(ref r), WireValues.ReadStrings(ref r, byte.MaxValue, Snapshots.MaxNameChars));
+                break;
+            case MessageKind.Redirect:
+                redirected(r.ReadString(Snapshots.MaxNameChars), r.ReadUShort());
                 break;
             case MessageKind.Refused:
                 model.OnRefused((MessageKind)r.ReadByte(), (RefusalCode)r.ReadByte(), r.ReadString(512));

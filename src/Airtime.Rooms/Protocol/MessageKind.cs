@@ -37,4 +37,5 @@ internal enum MessageKind : byte
     StateRelay = 79,
     ClockReply = 80,
     RoomListDelta = 81,
+    Redirect = 82,
 }

@@ -70,6 +70,7 @@ internal static class MessageRules
         Notice(MessageKind.RoomList,                Standing.Anywhere, Audience.Requester,    Delivery.ReliableOrdered);
         Notice(MessageKind.RoomListDelta,           Standing.Anywhere, Audience.Lobby,        Delivery.ReliableOrdered);
         Notice(MessageKind.Refused,                 Standing.Anywhere, Audience.Requester,    Delivery.ReliableOrdered);
+        Notice(MessageKind.Redirect,                Standing.Anywhere, Audience.Requester,    Delivery.ReliableOrdered);
         Notice(MessageKind.JoinedRoom,              Standing.Anywhere, Audience.Requester,    Delivery.ReliableOrdered);
         Notice(MessageKind.LeftRoom,                Standing.InRoom,   Audience.Requester,    Delivery.ReliableOrdered);
         Notice(MessageKind.PlayerEntered,           Standing.InRoom,   Audience.OthersInRoom, Delivery.ReliableOrdered);

@@ -21,6 +21,8 @@ public enum RefusalCode : byte
     UndefinedCall = 15,
     /// <summary>A number that is not finite where a pose or state is expected.</summary>
     InvalidValue = 16,
+    /// <summary>The server that holds the room, or was chosen for a new one, could not be reached.</summary>
+    ServerUnreachable = 17,
 }
 
 /// <summary>Remote-call receivers.</summary>

@@ -21,6 +21,9 @@ internal sealed class ClientSession(long id, Connection connection, string nickn
 
     public bool InLobby { get; set; }
 
+    /// <summary>Another server sent it here: its new room stays here.</summary>
+    public bool Redirected { get; init; }
+
     /// <summary>In the lobby but missed room-list changes while its link was backed up.</summary>
     public bool ListStale { get; set; }
 

@@ -22,7 +22,7 @@ internal sealed class ConnectionGate(RoomServerSettings settings, ServerStats st
         int fromAddress = perAddress.GetValueOrDefault(address);
         if (fromAddress >= settings.MaxConnectionsPerAddress)
             return Reject(request, ConnectRefusal.TooManyFromAddress, $"at most {settings.MaxConnectionsPerAddress} connections from one address");
-        if (!Handshake.TryDecode(request.Handshake, settings.MaxNicknameChars, out byte revision, out string version, out string nickname)
+        if (!Handshake.TryDecode(request.Handshake, settings.MaxNicknameChars, out byte revision, out string version, out string nickname, out bool redirected)
             || revision != Handshake.ProtocolRevision)
             return Reject(request, ConnectRefusal.BadHandshake, "not a room-service handshake of this revision");
         if (version != settings.GameVersion)
@@ -30,7 +30,10 @@ internal sealed class ConnectionGate(RoomServerSettings settings, ServerStats st
                 $"this server runs game version {settings.GameVersion}, the client is {TextSanitizer.Clean(version, Handshake.MaxVersionChars)}");
         stats.ConnectionOpened();
         perAddress[address] = fromAddress + 1;
-        return new ClientSession(nextSessionId++, request.Accept(), TextSanitizer.Clean(nickname, settings.MaxNicknameChars), settings);
+        return new ClientSession(nextSessionId++, request.Accept(), TextSanitizer.Clean(nickname, settings.MaxNicknameChars), settings)
+        {
+            Redirected = redirected,
+        };
     }
 
     public void Left(ClientSession session)

@@ -4,7 +4,8 @@ using Airtime.Rooms.Protocol;
 namespace Airtime.Rooms.Server;
 
 /// <summary>
-/// The room registry and the default lobby that watches its list of visible rooms. A newcomer gets the
+/// The room registry and the default lobby that watches its list of visible rooms, this server's and those
+/// the room directory reports of the others. A newcomer gets the
 /// whole list; after that each interval sends only what changed, one message for every member, within a
 /// byte budget per second. A member whose link is backed up misses changes and gets the whole list again
 /// once it has caught up, so a slow client never makes the server hold more than its backlog.
@@ -22,11 +23,37 @@ internal sealed class Lobby(RoomServerSettings settings, Outbox outbox, ServerSt
     private readonly HashSet<string> waiting = new(StringComparer.Ordinal);
     private readonly List<byte[]> changed = [];
     private readonly List<string> removed = [];
+    private IReadOnlyDictionary<string, RemoteRoom> remote = new Dictionary<string, RemoteRoom>();
     private long lastTickTicks;
 
     public int RoomCount => rooms.Count;
 
     public bool TryGetRoom(string name, out ServerRoom room) => rooms.TryGetValue(name, out room!);
+
+    public IEnumerable<ServerRoom> Rooms => rooms.Values;
+
+    /// <summary>Lists the rooms of the other servers beside this one's; the changed ones are looked at next interval.</summary>
+    public void SetRemoteRooms(IReadOnlyDictionary<string, RemoteRoom> next)
+    {
+        foreach (var (name, room) in next)
+            if (!remote.TryGetValue(name, out var known) || !known.Entry.AsSpan().SequenceEqual(room.Entry))
+                Mark(name);
+        foreach (string name in remote.Keys)
+            if (!next.ContainsKey(name))
+                Mark(name);
+        remote = next;
+    }
+
+    /// <summary>The lobby entries of this server's own visible rooms, within the list's byte bound.</summary>
+    public List<byte[]> OwnEntries()
+    {
+        var entries = new List<byte[]>();
+        int bytes = 0;
+        foreach (var room in rooms.Values)
+            if (listing.EntryOf(room) is { } entry && (bytes += entry.Length) <= settings.MaxRoomListBytes)
+                entries.Add(entry);
+        return entries;
+    }
 
     public void AddRoom(ServerRoom room)
     {
@@ -46,11 +73,7 @@ internal sealed class Lobby(RoomServerSettings settings, Outbox outbox, ServerSt
     }
 
     /// <summary>The room's entry may have changed; the next interval looks at it.</summary>
-    public void MarkChanged(ServerRoom room)
-    {
-        if (pendingNames.Add(room.Name))
-            pending.Enqueue(room.Name);
-    }
+    public void MarkChanged(ServerRoom room) => Mark(room.Name);
 
     public void Enter(ClientSession session)
     {
@@ -106,7 +129,7 @@ internal sealed class Lobby(RoomServerSettings settings, Outbox outbox, ServerSt
         while (pending.Count > 0 && removed.Count < byte.MaxValue)
         {
             string name = pending.Peek();
-            var entry = listing.EntryOf(rooms.GetValueOrDefault(name));
+            var entry = EntryOf(name);
             // Every change fits an interval of its own; the one that would overrun this interval waits for the next.
             if (watchers.Count > 0 && used > 0 && used + (entry?.Length ?? name.Length + 2) > budget)
                 break;
@@ -135,10 +158,21 @@ internal sealed class Lobby(RoomServerSettings settings, Outbox outbox, ServerSt
         if (!placeFreed)
             return;
         foreach (string name in waiting)
-            if (pendingNames.Add(name))
-                pending.Enqueue(name);
+            Mark(name);
         waiting.Clear();
     }
+
+    private void Mark(string name)
+    {
+        if (pendingNames.Add(name))
+            pending.Enqueue(name);
+    }
+
+    /// <summary>A room of this server, or else one another server lists.</summary>
+    private byte[]? EntryOf(string name) =>
+        rooms.TryGetValue(name, out var room) ? listing.EntryOf(room)
+        : remote.TryGetValue(name, out var other) && other.Entry.Length <= settings.MaxListedBytesPerRoom ? other.Entry
+        : null;
 
     private void SendWholeList(ClientSession session)
     {

@@ -7,7 +7,8 @@ namespace Airtime.Rooms.Server;
 /// Decodes each client message and applies the rules before anything is stored or relayed. The sender is
 /// always the session the message arrived on; nothing in a message can name a different sender.
 /// </summary>
-internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, Outbox outbox, ServerStats stats, Action<string> log)
+internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, Outbox outbox, ServerStats stats, Action<string> log,
+    RoomPlacement placement, Func<int> connections)
 {
     private const int MaxStateEntryBytes = 255;
 
@@ -124,8 +125,14 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
             Refuse(session, MessageKind.CreateRoom, code, problem);
             return;
         }
+        int players = maxPlayers == 0 ? settings.MaxPlayersPerRoom : maxPlayers;
+        if (!session.Redirected && placement.ForNewRoom(connections(), players) is { } elsewhere)
+        {
+            Redirect(session, elsewhere);
+            return;
+        }
 
-        var room = new ServerRoom(name, maxPlayers == 0 ? settings.MaxPlayersPerRoom : maxPlayers, open, visible,
+        var room = new ServerRoom(name, players, open, visible,
             properties.Where(p => p.Value != null).ToDictionary(StringComparer.Ordinal), lobbyKeys, outbox);
         lobby.AddRoom(room);
         lobby.Exit(session);
@@ -137,7 +144,12 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
         string name = TextSanitizer.Clean(r.ReadString(Snapshots.MaxNameChars), Snapshots.MaxNameChars);
         r.ExpectEnd();
         if (!lobby.TryGetRoom(name, out var room))
-            Refuse(session, MessageKind.JoinRoom, RefusalCode.RoomNotFound, "no room of that name");
+        {
+            if (placement.ServerOf(name) is { } elsewhere && !session.Redirected)
+                Redirect(session, elsewhere);
+            else
+                Refuse(session, MessageKind.JoinRoom, RefusalCode.RoomNotFound, "no room of that name");
+        }
         else if (!room.Open)
             Refuse(session, MessageKind.JoinRoom, RefusalCode.RoomClosed, "the room is closed");
         else if (room.IsFull)
@@ -335,6 +347,15 @@ internal sealed class RequestHandler(RoomServerSettings settings, Lobby lobby, O
         return bytes > settings.MaxListedBytesPerRoom
             ? $"the room's lobby entry would take {bytes} bytes; at most {settings.MaxListedBytesPerRoom}"
             : null;
+    }
+
+    /// <summary>Sends the client to another server, where it asks again.</summary>
+    private void Redirect(ClientSession session, ServerAnnouncement server)
+    {
+        var w = outbox.Start(MessageKind.Redirect);
+        w.WriteString(server.Host);
+        w.WriteUShort((ushort)server.Port);
+        outbox.SendTo(session);
     }
 
     private void Refuse(ClientSession session, MessageKind kind, RefusalCode code, string message)

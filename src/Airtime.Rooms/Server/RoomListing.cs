@@ -46,6 +46,20 @@ internal sealed class RoomListing(RoomServerSettings settings)
         return w.Length <= settings.MaxListedBytesPerRoom ? w.Written.ToArray() : null;
     }
 
+    /// <summary>The room name an entry starts with, or null for bytes that are no entry.</summary>
+    public static string? NameOf(byte[] entry)
+    {
+        try
+        {
+            var reader = new WireReader(entry);
+            return reader.ReadString(Snapshots.MaxNameChars);
+        }
+        catch (MalformedMessageException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Brings a room's entry up to date (null: not listed); a room that no longer fits leaves the list.</summary>
     public ListingChange Apply(string name, byte[]? entry)
     {

@@ -16,6 +16,11 @@ public sealed class RoomServer : IDisposable, IConnectionListener
     private readonly Lobby lobby;
     private readonly RequestHandler handler;
     private readonly ConnectionGate gate;
+    private readonly IRoomDirectory? directory;
+    private readonly RoomPlacement placement = new();
+    private readonly string serverId;
+    private long nextPublishTicks;
+    private DirectoryView? lastView;
     private readonly Dictionary<Connection, ClientSession> sessions = [];
     private Thread? thread;
     private volatile bool stopping;
@@ -23,12 +28,20 @@ public sealed class RoomServer : IDisposable, IConnectionListener
     private int peakSessions;
 
     public RoomServer(RoomServerSettings settings, Action<string>? log = null)
+        : this(settings, log, directory: null)
+    {
+    }
+
+    /// <summary>A server that shares a room directory with others: see <see cref="RoomServerSettings.RedisAddress"/>.</summary>
+    internal RoomServer(RoomServerSettings settings, Action<string>? log, IRoomDirectory? directory)
     {
         this.settings = settings;
         this.log = log ?? (_ => { });
+        this.directory = directory;
+        serverId = settings.ServerId.Length > 0 ? settings.ServerId : $"{Environment.MachineName}-{Environment.ProcessId}-{Guid.NewGuid():N}";
         var outbox = new Outbox(Stats);
         lobby = new Lobby(settings, outbox, Stats);
-        handler = new RequestHandler(settings, lobby, outbox, Stats, this.log);
+        handler = new RequestHandler(settings, lobby, outbox, Stats, this.log, placement, () => sessions.Count);
         gate = new ConnectionGate(settings, Stats);
         transport = new ServerTransport(this, settings.DisconnectTimeoutMs);
     }
@@ -62,7 +75,11 @@ public sealed class RoomServer : IDisposable, IConnectionListener
         log("Room server stopped");
     }
 
-    public void Dispose() => Stop();
+    public void Dispose()
+    {
+        Stop();
+        directory?.Dispose();
+    }
 
     private void Run()
     {
@@ -71,6 +88,7 @@ public sealed class RoomServer : IDisposable, IConnectionListener
             try
             {
                 transport.Receive();
+                ShareWithDirectory(Stopwatch.GetTimestamp());
                 lobby.Tick(Stopwatch.GetTimestamp());
                 transport.Flush();
                 ReportTransportOnce();
@@ -125,6 +143,23 @@ public sealed class RoomServer : IDisposable, IConnectionListener
         {
             Fault(e);
         }
+    }
+
+    /// <summary>Announces this server a few times per expiry, and takes the others' rooms into the lobby and the placement.</summary>
+    private void ShareWithDirectory(long nowTicks)
+    {
+        if (directory == null)
+            return;
+        if (directory.View is { } view && view != lastView)
+        {
+            lastView = view;
+            placement.Update(view);
+            lobby.SetRemoteRooms(view.Rooms);
+        }
+        if (nowTicks < nextPublishTicks)
+            return;
+        nextPublishTicks = nowTicks + settings.DirectoryExpiryMs / 4 * Stopwatch.Frequency / 1000;
+        directory.Publish(new ServerAnnouncement(serverId, settings.AnnouncedHost, Port, sessions.Count, lobby.RoomCount, lobby.OwnEntries()));
     }
 
     /// <summary>

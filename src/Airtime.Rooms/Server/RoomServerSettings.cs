@@ -64,6 +64,21 @@ public sealed class RoomServerSettings
     /// <summary>Room-list changes one lobby member is sent per second at most; the rest wait for the next interval.</summary>
     public int RoomListBytesPerSecond { get; set; } = 16_384;
 
+    /// <summary>host:port of the Redis that the servers of one deployment share as their room directory; empty runs alone.</summary>
+    public string RedisAddress { get; set; } = "";
+
+    /// <summary>The host clients are sent to when another server hands them over; empty: the bound address.</summary>
+    public string PublicHost { get; set; } = "";
+
+    /// <summary>This server's name in the directory; empty: one made from the host, port and start time.</summary>
+    public string ServerId { get; set; } = "";
+
+    /// <summary>A server that stops refreshing its directory entries drops out after this long.</summary>
+    public int DirectoryExpiryMs { get; set; } = 3000;
+
+    /// <summary>The host other servers send clients to.</summary>
+    internal string AnnouncedHost => PublicHost.Length > 0 ? PublicHost : Address;
+
     /// <summary>Every setting that is out of its range, each naming the setting; empty when all are usable.</summary>
     public IReadOnlyList<string> Problems()
     {
@@ -104,6 +119,12 @@ public sealed class RoomServerSettings
             $"must be from MaxListedBytesPerRoom ({MaxListedBytesPerRoom}) to 1048576");
         Check(RoomListBytesPerSecond >= MaxListedBytesPerRoom, nameof(RoomListBytesPerSecond), RoomListBytesPerSecond,
             $"must be at least MaxListedBytesPerRoom ({MaxListedBytesPerRoom})");
+        Check(DirectoryExpiryMs is >= 500 and <= 60_000, nameof(DirectoryExpiryMs), DirectoryExpiryMs, "must be 500-60000");
+        bool anyAddress = Address is "0.0.0.0" or "::";
+        Check(RedisAddress.Length == 0 || PublicHost.Length > 0 || !anyAddress, nameof(PublicHost), PublicHost,
+            $"must name the host clients reach this server at when RedisAddress is set and Address is {Address}");
+        Check(ServerId.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' or ':'), nameof(ServerId), ServerId,
+            "must be letters, digits and - _ . : only");
         return problems;
     }
 
