@@ -11,6 +11,7 @@ namespace Airtime.Benchmarks;
 public class RoomRelayBenchmarks
 {
     private readonly WireWriter writer = new();
+    private readonly StateWriter state = new();
     private byte[] rpcMessage = [];
     private RoomServer? server;
     private RoomClient? sender;
@@ -53,20 +54,15 @@ public class RoomRelayBenchmarks
         return WireValues.ReadArguments(ref reader).Length;
     }
 
-    /// <summary>A state of one car written into a batch, as every owner does 20 times a second.</summary>
+    /// <summary>A state of one car as its owner writes it 20 times a second, and the server's check of its values.</summary>
     [Benchmark]
-    public int EncodeCarState()
+    public bool EncodeAndCheckCarState()
     {
-        var w = writer.Start(MessageKind.StateBatch);
-        w.WriteUInt(1);
-        w.WriteDouble(12.5);
-        w.WriteByte(1);
-        w.WriteInt(1000);
-        w.WriteUShort(29);
-        w.WriteVector3(new Vector3(1, 2, 3));
-        w.WriteQuaternion(Quaternion.Identity);
-        w.WriteBool(false);
-        return w.Length;
+        state.Writer.Reset();
+        state.Write(new Vector3(1, 2, 3));
+        state.Write(Quaternion.Identity);
+        state.Write(false);
+        return StateValues.Check(state.Writer.Written) == StateCheck.Valid;
     }
 
     /// <summary>Client to server to another client over loopback sockets.</summary>
@@ -74,7 +70,7 @@ public class RoomRelayBenchmarks
     public void RemoteCallThroughServer()
     {
         int target = echoes + 1;
-        sender!.Rpc(999, "RPC_Ping", RpcTarget.All, 1);
+        sender!.Rpc(999, "RPC_LoadedGameScene", RpcTarget.All, 1);
         while (echoes < target)
         {
             sender.Poll();

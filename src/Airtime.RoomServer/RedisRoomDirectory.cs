@@ -6,8 +6,9 @@ namespace Airtime.RoomServer;
 
 /// <summary>
 /// The room directory in Redis. Each server writes one key (where clients reach it, its load, its rooms'
-/// lobby entries) with a short expiry and keeps its id in a set; a server that stops refreshing drops out
-/// when its key expires. A Redis that restarts empty is filled again by the next refreshes.
+/// lobby entries) and keeps its id in a set; the key lives three fifths of the expiry and is rewritten every
+/// fifth, and every fifth the others are read, so a server that stops refreshing is gone from every view
+/// within the expiry. A Redis that restarts empty is filled again by the next refreshes.
 /// </summary>
 internal sealed class RedisRoomDirectory : IRoomDirectory
 {
@@ -49,7 +50,7 @@ internal sealed class RedisRoomDirectory : IRoomDirectory
 
     private void Run()
     {
-        while (!stopping.Wait(expiry / 4))
+        while (!stopping.Wait(expiry / 5))
         {
             try
             {
@@ -75,7 +76,7 @@ internal sealed class RedisRoomDirectory : IRoomDirectory
     {
         if (self is { } announcement)
         {
-            db.StringSet(Key(announcement.Id), Encode(announcement), expiry);
+            db.StringSet(Key(announcement.Id), Encode(announcement), expiry * 3 / 5);
             db.SetAdd(ServerIds, announcement.Id);
         }
         var ids = db.SetMembers(ServerIds).Select(id => id.ToString()).ToArray();

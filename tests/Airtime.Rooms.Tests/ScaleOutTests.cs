@@ -56,7 +56,8 @@ public class ScaleOutTests(ITestOutputHelper output)
             double elapsed = clock.Elapsed.TotalSeconds;
             double delivered = (live.Sum(b => b.States) - before) / (live.Length * 20 * elapsed);
             output.WriteLine($"the dead server's rooms left the lobbies after {gone:F1} s; live rooms got {delivered * 100:F1} % of their states meanwhile");
-            Assert.True(gone < ExpiryMs / 1000.0 + 1, $"{gone:F1} s");
+            // Within the expiry, with half a second for a loaded machine's scheduling.
+            Assert.True(gone < ExpiryMs / 1000.0 + 0.5, $"{gone:F1} s");
             Assert.All(live, b => Assert.Equal(2, b.Client.CurrentRoom?.PlayerCount));
             Assert.True(delivered > 0.95, $"{delivered * 100:F1} % delivered");
 

@@ -145,7 +145,7 @@ public sealed class RoomServer : IDisposable, IConnectionListener
         }
     }
 
-    /// <summary>Announces this server a few times per expiry, and takes the others' rooms into the lobby and the placement.</summary>
+    /// <summary>Announces this server five times per expiry, and takes the others' rooms into the lobby and the placement.</summary>
     private void ShareWithDirectory(long nowTicks)
     {
         if (directory == null)
@@ -158,7 +158,7 @@ public sealed class RoomServer : IDisposable, IConnectionListener
         }
         if (nowTicks < nextPublishTicks)
             return;
-        nextPublishTicks = nowTicks + settings.DirectoryExpiryMs / 4 * Stopwatch.Frequency / 1000;
+        nextPublishTicks = nowTicks + settings.DirectoryExpiryMs / 5 * Stopwatch.Frequency / 1000;
         directory.Publish(new ServerAnnouncement(serverId, settings.AnnouncedHost, Port, sessions.Count, lobby.RoomCount, lobby.OwnEntries()));
     }
 
