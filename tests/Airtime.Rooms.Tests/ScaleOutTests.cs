@@ -45,7 +45,7 @@ public class ScaleOutTests(ITestOutputHelper output)
             var dead = nodes[1];
             var live = bots.All.Where(b => b.Client.CurrentRoom != null && b.Client.ServerAddress != dead.Address).ToArray();
             var liveNames = live.Select(b => b.Client.CurrentRoom!.Name).ToHashSet();
-            long before = live.Sum(b => b.States);
+            bots.Counting = true;
             var clock = Stopwatch.StartNew();
             dead.Kill();
             var liveWatchers = new[] { watchers[0], watchers[2] };
@@ -53,13 +53,15 @@ public class ScaleOutTests(ITestOutputHelper output)
                 "the dead server's rooms gone from the other lobbies");
             double gone = clock.Elapsed.TotalSeconds;
             Thread.Sleep(Math.Max(0, 4000 - (int)clock.ElapsedMilliseconds));
-            double elapsed = clock.Elapsed.TotalSeconds;
-            double delivered = (live.Sum(b => b.States) - before) / (live.Length * 20 * elapsed);
-            output.WriteLine($"the dead server's rooms left the lobbies after {gone:F1} s; live rooms got {delivered * 100:F1} % of their states meanwhile");
+            bots.Counting = false;
+            Thread.Sleep(500);
+            double delivered = live.Sum(b => b.Received) / (double)live.Sum(b => b.Sent);
+            output.WriteLine($"the dead server's rooms left the lobbies after {gone:F1} s; live rooms got {delivered * 100:F2} % of the " +
+                             $"{live.Sum(b => b.Sent)} states their bots sent meanwhile");
             // Within the expiry, with half a second for a loaded machine's scheduling.
             Assert.True(gone < ExpiryMs / 1000.0 + 0.5, $"{gone:F1} s");
             Assert.All(live, b => Assert.Equal(2, b.Client.CurrentRoom?.PlayerCount));
-            Assert.True(delivered > 0.95, $"{delivered * 100:F1} % delivered");
+            Assert.True(delivered > 0.99, $"{delivered * 100:F2} % delivered");
 
             // New rooms land on live servers only.
             var newcomers = Enumerable.Range(0, 6).Select(i => bots.Add(nodes[i % 2 * 2], c => c.CreateRoom($"late-{i}", new RoomOptions { MaxPlayers = 2 }))).ToArray();
@@ -91,7 +93,7 @@ public class ScaleOutTests(ITestOutputHelper output)
 
         public RoomClient Client { get; } = client;
         public ServerNode Entry { get; } = entry;
-        public long States;
+        public long Sent, Received;
 
         /// <summary>
         /// Whenever connected outside a room and <paramref name="when"/> holds, its own polling thread runs
@@ -127,6 +129,8 @@ public class ScaleOutTests(ITestOutputHelper output)
 
         public List<Bot> All { get; } = [];
 
+        public volatile bool Counting;
+
         public Bot Add(ServerNode entry, Action<RoomClient> whenConnected)
         {
             var client = new RoomClient(new RoomClientSettings { UseNetworkThread = false });
@@ -134,12 +138,24 @@ public class ScaleOutTests(ITestOutputHelper output)
             client.NickName = $"Bot{added}#abcdefg";
             client.ConnectedToMaster += () => whenConnected(client);
             client.JoinedRoom += () => client.Instantiate("Prefabs/Cars/Car-1", Vector3.Zero, Quaternion.Identity);
+            // Only states marked while counting are counted at both ends, so a send rate that drops on a loaded
+            // machine does not look like loss.
             client.ObjectInstantiated += car =>
             {
                 if (car.IsMine)
-                    car.WriteState = w => w.Write(Vector3.One);
+                    car.WriteState = w =>
+                    {
+                        bool counted = Counting;
+                        w.Write(counted);
+                        if (counted)
+                            Interlocked.Increment(ref bot.Sent);
+                    };
                 else
-                    car.StateReceived += _ => Interlocked.Increment(ref bot.States);
+                    car.StateReceived += r =>
+                    {
+                        if (r.ReadBool())
+                            Interlocked.Increment(ref bot.Received);
+                    };
             };
             var group = groups[added++ % groups.Length];
             lock (group)
