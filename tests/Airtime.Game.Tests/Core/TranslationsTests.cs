@@ -81,6 +81,64 @@ public class TranslationsTests
     }
 
     [Theory]
+    [InlineData("ui_time", "TIME {0")]
+    [InlineData("ui_time", "TIME {1}")]
+    [InlineData("ui_speed-meter", "{0:D} MPH")]
+    [InlineData("ui_speed-meter", "{0} MPH}")]
+    [InlineData("ui_score", "FUEL {0}/{2}")]
+    [InlineData("level-rating_time", "{x}")]
+    public void A_format_text_that_does_not_fit_its_values_is_logged_once_with_its_line_and_shows_its_key(string key, string badText)
+    {
+        using var t = new GameTestRuntime().Start();
+        Translations.LanguagesFolder = TableFolder(("en-EN", $"menu_play,PLAY\n{key},\"{badText}\"\nafter,still loaded\n"));
+        Translations.LanguageOverride = "en-EN";
+
+        var log = Logged(Translations.Initialize);
+
+        var line = Assert.Single(log);
+        Assert.StartsWith($"Translation table en-EN: line 2, \"{key}\": it is not a format for a ", line);
+        Assert.EndsWith("; the key is shown instead", line);
+        Assert.Equal(key, Translations.Get(key));
+        Assert.Equal("PLAY", Translations.Get("menu_play"));
+        Assert.Equal("still loaded", Translations.Get("after"));
+        // What the HUD does with it on every step no longer throws.
+        var text = new GameObject("Readout").AddComponent<Text>();
+        new FormattedLabel().Show(text, Translations.Get(key), 12.5f, 3);
+        Assert.Equal(key, text.Value);
+    }
+
+    [Fact]
+    public void An_unterminated_quote_is_named_by_its_line_and_an_empty_table_is_said_once()
+    {
+        using var t = new GameTestRuntime().Start();
+        Translations.LanguagesFolder = TableFolder(
+            ("en-EN", "menu_play,PLAY\nmenu_quit,\"QUIT\nmenu_more,MORE\n"),
+            ("zh-CN", ""));
+        Translations.LanguageOverride = "en-EN";
+
+        var log = Logged(Translations.Initialize);
+        Assert.Equal(["Translation table en-EN: line 2 opens a quote that is never closed; the rest of the table is not loaded"], log);
+        Assert.Equal("PLAY", Translations.Get("menu_play"));
+
+        log = Logged(() => Translations.ChangeCurrentLangugage("zh-CN"));
+        Assert.Equal(["Translation table zh-CN is empty; every text shows its key"], log);
+        log = Logged(() => Assert.Equal("menu_more", Translations.Get("menu_more")));
+        Assert.Equal(["Unable to find translation string with key: \"menu_more\""], log);
+    }
+
+    [Fact]
+    public void The_shipped_tables_have_no_format_text_that_fails()
+    {
+        foreach (var language in new[] { "en-EN", "zh-CN" })
+        {
+            using var t = new GameTestRuntime().Start();
+            Translations.LanguageOverride = language;
+            var log = Logged(Translations.Initialize);
+            Assert.Empty(log);
+        }
+    }
+
+    [Theory]
     [InlineData(null, "游戏结束")]
     [InlineData("en-EN", "GAME OVER")]
     public void The_build_loads_zh_CN_unless_the_player_chose_another_language(string? chosen, string expected)

@@ -5,9 +5,16 @@ namespace Airtime.Game.Core;
 /// <summary>One record of a comma-separated table and the line it starts on.</summary>
 public sealed record CsvRecord(int Line, IReadOnlyList<string> Fields);
 
+/// <summary>A quote that is still open at the end of the text; the records before its record were read.</summary>
+public sealed class CsvQuoteException(int line) : FormatException($"line {line} opens a quote that is never closed")
+{
+    public int Line { get; } = line;
+}
+
 /// <summary>
 /// Reads comma-separated records. A field in double quotes may hold commas, line breaks and doubled
-/// quotes; the enclosing quotes are not part of the value. Empty lines are skipped.
+/// quotes; the enclosing quotes are not part of the value. Empty lines are skipped. A quote left open
+/// at the end throws <see cref="CsvQuoteException"/> rather than taking the rest of the text as one field.
 /// </summary>
 public static class CsvRecords
 {
@@ -19,6 +26,7 @@ public static class CsvRecords
         var hasContent = false;
         var line = 1;
         var recordLine = 1;
+        var quoteLine = 1;
         var i = text.Length > 0 && text[0] == '\uFEFF' ? 1 : 0;
 
         for (; i < text.Length; i++)
@@ -44,6 +52,7 @@ public static class CsvRecords
             {
                 case '"':
                     inQuotes = true;
+                    quoteLine = line;
                     hasContent = true;
                     break;
                 case ',':
@@ -65,6 +74,7 @@ public static class CsvRecords
                     break;
             }
         }
+        if (inQuotes) throw new CsvQuoteException(quoteLine);
         if (hasContent) yield return Finish(recordLine, fields, field);
     }
 

@@ -63,15 +63,33 @@ public static class Translations
             Log.Info("Unable to find translation language with tag " + tag);
             return;
         }
-        foreach (var record in CsvRecords.Read(Encoding.UTF8.GetString(resource.Content)))
+        var records = 0;
+        try
         {
-            if (record.Fields.Count < 2)
+            foreach (var record in CsvRecords.Read(Encoding.UTF8.GetString(resource.Content)))
             {
-                Log.Error($"Translation table {tag}: line {record.Line} has no text column; the rest of the table is not loaded");
-                return;
+                records++;
+                if (record.Fields.Count < 2)
+                {
+                    Log.Error($"Translation table {tag}: line {record.Line} has no text column; the rest of the table is not loaded");
+                    return;
+                }
+                var key = record.Fields[0];
+                var text = record.Fields[1].Replace("\\n", LineBreak);
+                if (FormatTexts.Problem(key, text) is { } problem)
+                {
+                    Log.Error($"Translation table {tag}: line {record.Line}, \"{key}\": {problem}; the key is shown instead");
+                    text = key;
+                }
+                table.CurrentLanguage[key] = text;
             }
-            table.CurrentLanguage[record.Fields[0]] = record.Fields[1].Replace("\\n", LineBreak);
         }
+        catch (CsvQuoteException e)
+        {
+            Log.Error($"Translation table {tag}: {e.Message}; the rest of the table is not loaded");
+            return;
+        }
+        if (records == 0) Log.Error($"Translation table {tag} is empty; every text shows its key");
     }
 
     public static string Get(string key)
