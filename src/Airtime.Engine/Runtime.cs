@@ -42,7 +42,9 @@ public sealed class Runtime : IDisposable
     {
         Options = options;
         current.Value = this;
-        Directory.CreateDirectory(options.DataDirectory);
+        // A folder that can't be made leaves the log on the console and the profile in memory (the store says why).
+        try { Directory.CreateDirectory(options.DataDirectory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { }
         if (options.WriteLogFile) LogFile.Open(Path.Combine(options.DataDirectory, "airtime.log"));
         Clock = new Clock();
         Scenes = new SceneManager();

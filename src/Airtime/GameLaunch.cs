@@ -36,14 +36,21 @@ public sealed class GameLaunch(LaunchSettings settings)
             Console.Error.WriteLine(problem);
             return 2;
         }
+        using var folderLock = DataFolderLock.TryAcquire(DataDirectory);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"The data folder '{DataDirectory}' is in use by another Airtime process; close that one first, or start with --data-dir and another folder.");
+            return 3;
+        }
         using var services = EmbeddedServices.Start(settings, DataDirectory);
         using var roomServer = rooms = new EmbeddedRoomServer(settings.Rooms);
         using var runtime = CreateRuntime(services.Address);
-        if (RecordAudioPath is not null) runtime.Audio.RecordTo(RecordAudioPath);
+        using var quitOnSignal = new QuitOnSignal(runtime);
+        if (RecordAudioPath is not null && !runtime.Audio.RecordTo(RecordAudioPath)) return 2;
         var first = FirstScene ?? GameSetup.FirstScene;
         if (!runtime.Scenes.Contains(first))
         {
-            Console.Error.WriteLine($"Unknown scene '{first}'.");
+            Console.Error.WriteLine($"Unknown scene '{first}'. The scenes are: {string.Join(", ", runtime.Scenes.Names)}");
             return 2;
         }
         if (Headless) return RunHeadless(runtime, first);

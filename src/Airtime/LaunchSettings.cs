@@ -72,8 +72,24 @@ public sealed class LaunchSettings
     {
         var settings = Bind(commandLineOverrides, null);
         var playerFile = Path.Combine(DataFolderOf(settings), PlayerSettingsFile);
-        return File.Exists(playerFile) ? Bind(commandLineOverrides, playerFile) : settings;
+        if (File.Exists(playerFile)) settings = Bind(commandLineOverrides, playerFile);
+        settings.CheckRanges();
+        return settings;
     }
+
+    /// <summary>Values that bind but can't run the game; each named with its setting. The key itself is never shown.</summary>
+    private void CheckRanges()
+    {
+        if (Window.Width is < 1 or > 16384) throw Out("Window:Width", $"{Window.Width} is not a window width (1 to 16384 pixels)");
+        if (Window.Height is < 1 or > 16384) throw Out("Window:Height", $"{Window.Height} is not a window height (1 to 16384 pixels)");
+        byte[] key;
+        try { key = Convert.FromBase64String(Profile.EncryptionKey); }
+        catch (FormatException) { throw Out("Profile:EncryptionKey", "the value is not Base64 text (it must be the Base64 of 32 bytes)"); }
+        if (key.Length != 32) throw Out("Profile:EncryptionKey", $"the value is {key.Length} bytes long, it must be the Base64 of 32 bytes");
+    }
+
+    private static SettingsException Out(string key, string problem) =>
+        new($"Setting {key} (environment variable AIRTIME_{key.Replace(":", "__")}): {problem}");
 
     private static LaunchSettings Bind(IDictionary<string, string?> commandLineOverrides, string? playerFile)
     {
@@ -84,7 +100,9 @@ public sealed class LaunchSettings
         var settings = new LaunchSettings();
         try
         {
-            builder.AddEnvironmentVariables("AIRTIME_").AddInMemoryCollection(commandLineOverrides).Build().Bind(settings);
+            var configuration = builder.AddEnvironmentVariables("AIRTIME_").AddInMemoryCollection(commandLineOverrides).Build();
+            SettingsCheck.ValuesFit(configuration, typeof(LaunchSettings));
+            configuration.Bind(settings);
         }
         catch (InvalidDataException e) when (playerFile is not null)
         {

@@ -6,13 +6,13 @@ var language = new Option<string?>("--language") { Description = "Language table
 var headless = new Option<bool>("--headless") { Description = "Run without a window or sound device" };
 var scene = new Option<string?>("--scene") { Description = "Scene to start in (default MainMenu)" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Render frames in a window and save the last one as PNG" };
-var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
-var width = new Option<int?>("--width") { Description = "Window width in pixels" };
-var height = new Option<int?>("--height") { Description = "Window height in pixels" };
-var fullscreen = new Option<bool?>("--fullscreen") { Description = "Full-screen window" };
-var vsync = new Option<bool?>("--vsync") { Description = "Wait for vertical sync" };
-var showFps = new Option<bool?>("--show-fps") { Description = "Show the frame counter" };
-var frameTimes = new Option<bool?>("--frame-times") { Description = "Log the median frame time (and the slower ones) when the window closes" };
+var frames = CommandLineOptions.WholeNumber("--frames", "Stop after this many frames", minimum: 1);
+var width = CommandLineOptions.WholeNumber("--width", "Window width in pixels", minimum: 1);
+var height = CommandLineOptions.WholeNumber("--height", "Window height in pixels", minimum: 1);
+var fullscreen = CommandLineOptions.Switch("--fullscreen", "Full-screen window");
+var vsync = CommandLineOptions.Switch("--vsync", "Wait for vertical sync");
+var showFps = CommandLineOptions.Switch("--show-fps", "Show the frame counter");
+var frameTimes = CommandLineOptions.Switch("--frame-times", "Log the median frame time (and the slower ones) when the window closes");
 var level = new Option<string?>("--level") { Description = "Level to play (with --autopilot)" };
 var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive --level (in a window, or with --headless without one) and print the result as JSON" };
 var screenshotAt = ScreenshotTimesOption.Create();
@@ -43,6 +43,8 @@ root.SetAction(parse =>
     Put("Window:VSync", parse.GetValue(vsync));
     Put("Window:ShowFps", parse.GetValue(showFps));
     Put("Window:FrameTimes", parse.GetValue(frameTimes));
+    if (parse.GetValue(recordAudio) is { } recording && CommandLineOptions.RecordingProblem(recording) is { } recordingProblem)
+        throw new SettingsException(recordingProblem);
     if (parse.GetValue(autopilot) && parse.GetValue(level) is { } levelName)
     {
         if (parse.GetValue(headless)) return LevelVerification.RunOne(LaunchSettings.Load(overrides), levelName, parse.GetValue(recordAudio));
@@ -77,4 +79,12 @@ verifyLevels.SetAction(parse =>
 });
 root.Subcommands.Add(verifyLevels);
 
-return root.Parse(args).Invoke();
+try
+{
+    return root.Parse(args).Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+}
+catch (SettingsException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}

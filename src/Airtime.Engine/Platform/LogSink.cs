@@ -36,8 +36,20 @@ public sealed class LogSink : IDisposable
         Action<string, string, LogType>? listening;
         lock (gate)
         {
-            file?.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} {line}");
-            if (stackTrace.Length > 0) file?.WriteLine(stackTrace);
+            try
+            {
+                file?.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} {line}");
+                if (stackTrace.Length > 0) file?.WriteLine(stackTrace);
+            }
+            catch (IOException e)
+            {
+                // A full disk: the console keeps the lines, the file stops.
+                Console.Error.WriteLine($"Log file couldn't be written ({e.Message}); logging to the console only");
+                var broken = file;
+                file = null;
+                try { broken?.Dispose(); }
+                catch (IOException) { }
+            }
             listening = listeners;
         }
         listening?.Invoke(message, stackTrace, type);

@@ -27,6 +27,9 @@ public sealed class SceneManager
 
     public int SceneCount => catalog.Count;
 
+    /// <summary>The catalog's scene names in build order.</summary>
+    public IEnumerable<string> Names => catalog.Select(scene => scene.Name);
+
     /// <summary>Adds a scene to the catalog; its build index is its position.</summary>
     public void Register(string name, Action build)
     {
