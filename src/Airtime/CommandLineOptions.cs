@@ -22,20 +22,6 @@ public static class CommandLineOptions
         },
     };
 
-    /// <summary>A switch that may also be given true or false.</summary>
-    public static Option<bool?> Switch(string name, string description) => new(name)
-    {
-        Description = description,
-        Arity = ArgumentArity.ZeroOrOne,
-        CustomParser = result =>
-        {
-            if (result.Tokens.Count == 0) return true;
-            if (bool.TryParse(result.Tokens[0].Value, out var value)) return value;
-            result.AddError($"{name}: '{result.Tokens[0].Value}' is not true or false");
-            return null;
-        },
-    };
-
     /// <summary>
     /// Why a recording can't be written to <paramref name="path"/>, or null when it can: its folder must
     /// exist (it is not made) and a first block must reach the file.

@@ -9,10 +9,10 @@ var screenshot = new Option<string?>("--screenshot") { Description = "Render fra
 var frames = CommandLineOptions.WholeNumber("--frames", "Stop after this many frames", minimum: 1);
 var width = CommandLineOptions.WholeNumber("--width", "Window width in pixels", minimum: 1);
 var height = CommandLineOptions.WholeNumber("--height", "Window height in pixels", minimum: 1);
-var fullscreen = CommandLineOptions.Switch("--fullscreen", "Full-screen window");
-var vsync = CommandLineOptions.Switch("--vsync", "Wait for vertical sync");
-var showFps = CommandLineOptions.Switch("--show-fps", "Show the frame counter");
-var frameTimes = CommandLineOptions.Switch("--frame-times", "Log the median frame time (and the slower ones) when the window closes");
+var fullscreen = new Option<bool?>("--fullscreen") { Description = "Full-screen window" };
+var vsync = new Option<bool?>("--vsync") { Description = "Wait for vertical sync" };
+var showFps = new Option<bool?>("--show-fps") { Description = "Show the frame counter" };
+var frameTimes = new Option<bool?>("--frame-times") { Description = "Log the median frame time (and the slower ones) when the window closes" };
 var level = new Option<string?>("--level") { Description = "Level to play (with --autopilot)" };
 var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive --level (in a window, or with --headless without one) and print the result as JSON" };
 var screenshotAt = ScreenshotTimesOption.Create();
