@@ -23,12 +23,22 @@ public sealed class EmbeddedServices : IDisposable
     public static EmbeddedServices Start(LaunchSettings settings, string dataDirectory)
     {
         if (!string.IsNullOrWhiteSpace(settings.Services.Address)) return new EmbeddedServices(settings.Services.Address.Trim(), null);
-        var hosted = WebServices.StartAsync(new WebServicesOptions
+        WebServices hosted;
+        try { hosted = StartHosted(Path.Combine(dataDirectory, "services")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Data.Common.DbException)
         {
-            DatabasePath = Path.Combine(dataDirectory, "services", "promotion-counters.db"),
-        }, Log.Info).GetAwaiter().GetResult();
+            // A data folder that takes no files (the profile then lives in memory) still gets its promotions.
+            var folder = Path.Combine(Path.GetTempPath(), $"airtime-services-{Environment.ProcessId}");
+            Log.Warning($"Web services - promotion counters can't be kept in the data folder ({e.Message}); counting in '{folder}' for this run");
+            hosted = StartHosted(folder);
+        }
         return new EmbeddedServices(hosted.BaseAddress, hosted);
     }
+
+    private static WebServices StartHosted(string folder) => WebServices.StartAsync(new WebServicesOptions
+    {
+        DatabasePath = Path.Combine(folder, "promotion-counters.db"),
+    }, Log.Info).GetAwaiter().GetResult();
 
     public void Dispose() => hosted?.Dispose();
 }

@@ -121,6 +121,7 @@ public sealed class GameLaunch(LaunchSettings settings)
             RoomServerAddress = RoomServerAddress,
             FillRoomWithBots = (room, count) => RaceBotsCommand.StartProcess(RoomServerAddress(), room, count),
         });
+        runtime.AddStartupHook(UnsavedProfileNotice.ShowIfNeeded);
         return runtime;
     }
 

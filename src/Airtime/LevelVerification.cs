@@ -19,6 +19,40 @@ public static class LevelVerification
         return sweep.Run(LevelFileLoader.SceneNames().ToList()) ? 0 : 1;
     }
 
+    /// <summary>
+    /// Sweeps every level again and again for <paramref name="minutes"/>, each run in a fresh runtime, and
+    /// prints the managed heap after a full collection at the start and after each sweep, so memory that
+    /// disposed runtimes keep shows as growth.
+    /// </summary>
+    public static int Soak(LaunchSettings settings, double minutes)
+    {
+        var levels = LevelFileLoader.SceneNames().ToList();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var runs = 0;
+        var completed = true;
+        Console.WriteLine(SoakLine(0, runs, watch.Elapsed));
+        for (var sweepNumber = 1; watch.Elapsed.TotalMinutes < minutes; sweepNumber++)
+        {
+            completed &= new LevelSweep(LevelFileLoader.Folder, level => { runs++; return Play(settings, level); }, TextWriter.Null).Run(levels);
+            Console.WriteLine(SoakLine(sweepNumber, runs, watch.Elapsed));
+        }
+        return completed ? 0 : 1;
+    }
+
+    private static string SoakLine(int sweep, int runs, TimeSpan elapsed)
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return System.Text.Json.JsonSerializer.Serialize(new
+        {
+            sweep,
+            runs,
+            minutes = Math.Round(elapsed.TotalMinutes, 2),
+            heapMB = Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1),
+        });
+    }
+
     private static AutopilotResult Play(LaunchSettings settings, string level, string? recordAudioPath = null)
     {
         Engine.Platform.Log.ToConsole = false;

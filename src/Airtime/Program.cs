@@ -71,11 +71,14 @@ root.SetAction(parse =>
 });
 
 var verifyLevels = new Command("verify-levels", "Let the autopilot play every level file headless; exits non-zero if any was not completed");
+var soakMinutes = CommandLineOptions.WholeNumber("--soak-minutes", "Play the levels again and again for this many minutes, each in a fresh runtime, and print the heap after each sweep", minimum: 1);
+verifyLevels.Options.Add(soakMinutes);
 verifyLevels.SetAction(parse =>
 {
     var overrides = new Dictionary<string, string?>();
     if (parse.GetValue(dataDir) is { } folder) overrides["DataDirectory"] = folder;
-    return LevelVerification.RunAll(LaunchSettings.Load(overrides));
+    var settings = LaunchSettings.Load(overrides);
+    return parse.GetValue(soakMinutes) is { } minutes ? LevelVerification.Soak(settings, minutes) : LevelVerification.RunAll(settings);
 });
 root.Subcommands.Add(verifyLevels);
 

@@ -98,6 +98,18 @@ public partial class HardeningTests(VirtualDisplay display)
         Assert.DoesNotContain("Exception", await errors);
     }
 
+    [DisplayFact]
+    public void A_window_start_keeps_standard_output_empty_and_says_each_library_line_once()
+    {
+        var (code, output, errors) = GameProcess.Run(display.Display, TimeSpan.FromMinutes(2), "--frames", "20", "--data-dir", Path.Combine(GameProcess.TempFolder(), "data"));
+        Assert.True(code == 0, $"exit {code}: {output}\n{errors}");
+        Assert.Equal("", output);
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.DoesNotContain(lines, line => line.StartsWith("ALSA lib", StringComparison.Ordinal) || line.StartsWith("WARNING:", StringComparison.Ordinal));
+        var libraryLines = lines.Where(line => line.Contains("ALSA - ", StringComparison.Ordinal) || line.Contains("raylib - ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(libraryLines.Distinct().Count(), libraryLines.Count);
+    }
+
     public enum Signal { Interrupt = 2, Term = 15 }
 
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]

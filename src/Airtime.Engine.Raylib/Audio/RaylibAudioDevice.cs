@@ -1,5 +1,6 @@
 using Airtime.Engine.Audio;
 using Raylib_cs;
+using Airtime.Engine.RaylibBackend.Output;
 using Airtime.Engine.Platform;
 
 namespace Airtime.Engine.RaylibBackend.Audio;
@@ -22,6 +23,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public static RaylibAudioDevice? TryOpen()
     {
         // Without a card raylib only warns; the runtime logs the one line that matters.
+        NativeLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -1,5 +1,6 @@
 using Airtime.Engine.RaylibBackend.Window;
 using Raylib_cs;
+using Airtime.Engine.RaylibBackend.Output;
 
 namespace Airtime.Engine.RaylibBackend.Rendering;
 
@@ -17,6 +18,7 @@ public sealed class HiddenSceneWindow : IDisposable
     {
         if (WindowHost.DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         (this.runtime, this.width, this.height) = (runtime, width, height);
+        NativeLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Airtime");

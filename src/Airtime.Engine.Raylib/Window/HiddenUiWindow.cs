@@ -1,6 +1,7 @@
 using Airtime.Engine.RaylibBackend.Text;
 using Airtime.Engine.RaylibBackend.Ui;
 using Raylib_cs;
+using Airtime.Engine.RaylibBackend.Output;
 
 namespace Airtime.Engine.RaylibBackend.Window;
 
@@ -12,6 +13,7 @@ public sealed class HiddenUiWindow : IDisposable
     public HiddenUiWindow(int width, int height, string fontFolder)
     {
         if (WindowHost.DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
+        NativeLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Airtime");

@@ -6,6 +6,7 @@ using Airtime.Engine.RaylibBackend.Rendering;
 using Airtime.Engine.RaylibBackend.Text;
 using Airtime.Engine.RaylibBackend.Ui;
 using Raylib_cs;
+using Airtime.Engine.RaylibBackend.Output;
 using Airtime.Engine.Platform;
 using Airtime.Engine.Scenes;
 
@@ -36,6 +37,7 @@ public sealed class WindowHost : FrameHost, IDisposable
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        NativeLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);

@@ -21,4 +21,19 @@ public class AnalyticsTests
         Assert.Equal("Level_1", lines[1].GetProperty("parameters").GetProperty("currentScene").GetString());
         Assert.Equal(12.5, lines[1].GetProperty("parameters").GetProperty("timeLeft").GetDouble());
     }
+
+    [Fact]
+    public void A_full_file_is_rotated_so_the_events_kept_stay_bounded_and_the_newest_are_whole()
+    {
+        using var t = new GameTestRuntime(("Level_1", () => { })).Start("Level_1");
+        var path = Path.Combine(t.DataDirectory, AnalyticsFile.FileName);
+        File.WriteAllText(path + ".1", "the oldest events\n");
+        File.WriteAllText(path, new string('x', (int)AnalyticsFile.MaxBytes - 1) + "\n");
+        for (var i = 0; i < 3; i++) LogAnalytics.Instance.LogLevelStarted();
+
+        Assert.Equal(AnalyticsFile.MaxBytes, new FileInfo(path + ".1").Length);
+        var kept = File.ReadAllLines(path);
+        Assert.Equal(3, kept.Length);
+        Assert.All(kept, line => Assert.Equal("LevelStarted", JsonDocument.Parse(line).RootElement.GetProperty("event").GetString()));
+    }
 }

@@ -4,10 +4,15 @@ using Airtime.Engine.Platform;
 
 namespace Airtime.Game.Core;
 
-/// <summary>Our analytics service: one JSON line per event in the player's data folder, and a log line.</summary>
+/// <summary>
+/// Our analytics service: one JSON line per event in the player's data folder, and a log line. The file
+/// is rotated at <see cref="MaxBytes"/>: the full one becomes analytics.jsonl.1 (replacing the older one),
+/// so the events kept never take more than twice that.
+/// </summary>
 public static class AnalyticsFile
 {
     public const string FileName = "analytics.jsonl";
+    public const long MaxBytes = 1 << 20;
 
     public static string PathInDataFolder => Path.Combine(Runtime.Current.Options.DataDirectory, FileName);
 
@@ -22,10 +27,12 @@ public static class AnalyticsFile
         Log.Info("Analytics - " + eventName + " " + JsonSerializer.Serialize(parameters));
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(PathInDataFolder)!);
-            File.AppendAllText(PathInDataFolder, line + "\n");
+            var path = PathInDataFolder;
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (new FileInfo(path) is { Exists: true, Length: >= MaxBytes }) File.Move(path, path + ".1", overwrite: true);
+            File.AppendAllText(path, line + "\n");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Analytics - event not stored: " + e.Message);
         }
