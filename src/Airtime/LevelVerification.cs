@@ -20,6 +20,35 @@ public static class LevelVerification
     }
 
     /// <summary>
+    /// Sweeps every level on a fresh profile (so with the default car) in a temporary data folder and writes
+    /// the finishing time of each completed level, with the hash of its file, as the author-time table.
+    /// </summary>
+    public static int WriteAuthorTimes(string tablePath)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "airtime-author-times-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var settings = LaunchSettings.Load(new Dictionary<string, string?> { ["DataDirectory"] = folder });
+            var table = new AuthorTimeTable(Game.Core.Settings.DefaultSelectedCar, []);
+            var sweep = new LevelSweep(LevelFileLoader.Folder, level =>
+            {
+                var result = Play(settings, level);
+                if (result.Completed) table.Levels[level] = new AuthorTime(result.Time, AuthorTimes.HashOf(LevelFileLoader.PathOf(level)));
+                return result;
+            }, Console.Out);
+            var allCompleted = sweep.Run(LevelFileLoader.SceneNames().ToList());
+            AuthorTimes.Write(tablePath, table);
+            Console.WriteLine($"Author times of {table.Levels.Count} levels written to {Path.GetFullPath(tablePath)}");
+            return allCompleted ? 0 : 1;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>
     /// Sweeps every level again and again for <paramref name="minutes"/>, each run in a fresh runtime, and
     /// prints the managed heap after a full collection at the start and after each sweep, so memory that
     /// disposed runtimes keep shows as growth.

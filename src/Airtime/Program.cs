@@ -72,9 +72,12 @@ root.SetAction(parse =>
 
 var verifyLevels = new Command("verify-levels", "Let the autopilot play every level file headless; exits non-zero if any was not completed");
 var soakMinutes = CommandLineOptions.WholeNumber("--soak-minutes", "Play the levels again and again for this many minutes, each in a fresh runtime, and print the heap after each sweep", minimum: 1);
+var writeAuthorTimes = new Option<string?>("--write-author-times") { Description = "Measure every level's author time with the autopilot on a fresh profile and write the table to this file (assets/author-times.json in the source tree)" };
 verifyLevels.Options.Add(soakMinutes);
+verifyLevels.Options.Add(writeAuthorTimes);
 verifyLevels.SetAction(parse =>
 {
+    if (parse.GetValue(writeAuthorTimes) is { } tablePath) return LevelVerification.WriteAuthorTimes(tablePath);
     var overrides = new Dictionary<string, string?>();
     if (parse.GetValue(dataDir) is { } folder) overrides["DataDirectory"] = folder;
     var settings = LaunchSettings.Load(overrides);

@@ -23,6 +23,8 @@ public sealed partial class Settings
     public const string StartupCounterKey = "Startups";
     public const string PlayerRatedTheGameKey = "RatedTheGame";
     public const string FBShareKey = "FBShare";
+    public const string ShowGhostKey = "Ghost";
+    public const string BestTimeSuffix = "BestTime";
     public const int PlayerIdLength = 7;
     public const float DefaultVolume = 0.7f;
     public const float DefaultUiScale = 0.7f;
@@ -186,6 +188,28 @@ public sealed partial class Settings
     public void SetLevelStars(string levelName, int levelStars)
     {
         if (PlayerPrefs.GetInt(levelName + "Stars", 0) < levelStars) PlayerPrefs.SetInt(levelName + "Stars", levelStars);
+    }
+
+    /// <summary>The level's fastest completed single-player run in seconds, or null before the first one.</summary>
+    public float? GetLevelBestTime(string levelName) =>
+        PlayerPrefs.GetFloat(levelName + BestTimeSuffix, 0f) is var best && best > 0f && float.IsFinite(best) ? best : null;
+
+    /// <summary>Stores <paramref name="seconds"/> when it beats the stored best (or there is none); true when it did.</summary>
+    public bool SetLevelBestTime(string levelName, float seconds)
+    {
+        if (!IsNewBest(GetLevelBestTime(levelName), seconds)) return false;
+        PlayerPrefs.SetFloat(levelName + BestTimeSuffix, seconds);
+        return true;
+    }
+
+    /// <summary>A finishing time replaces the best only when it is strictly faster; the first one always does.</summary>
+    public static bool IsNewBest(float? best, float seconds) => seconds > 0f && float.IsFinite(seconds) && (best is not { } b || seconds < b);
+
+    /// <summary>Whether single-player levels show the best run as a ghost car; on until the player turns it off.</summary>
+    public bool ShowGhost
+    {
+        get => PlayerPrefs.GetInt(ShowGhostKey, 1) == 1;
+        set => PlayerPrefs.SetInt(ShowGhostKey, value ? 1 : 0);
     }
 
     public void SetLevelComplete(string levelName) => PlayerPrefs.SetString(levelName, LevelCompleteString);

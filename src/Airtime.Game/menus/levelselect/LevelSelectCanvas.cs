@@ -79,6 +79,7 @@ public sealed class LevelSelectCanvas : CallerScreen
                 var stars = Settings.Instance.GetLevelStars(level);
                 if (stars > 0) go.GetComponent<StarsManagerButton>()!.EnableCollectedStars(stars);
                 levelButton.LevelSceneName = level;
+                levelButton.ShowBestTime(Settings.Instance.GetLevelBestTime(level));
                 levelButtons.Add(levelButton);
             }
         }

@@ -101,6 +101,11 @@ public static class LevelSelectLayout
         lockIcon.Color = T.MutedText;
         MenuWidgets.Place(lockIcon, new Vector2(0.5f, 0.3f), Vector2.Zero);
         levelButton.lockIcon = lockIcon.GameObject;
+        var best = UiFactory.Label(button.Transform, "BestTime", "", new Vector2(160, 32), T.SmallFontSize, TextAnchor.MiddleCenter);
+        best.Color = T.MutedText;
+        MenuWidgets.Place(best, new Vector2(0.5f, 0.1f), Vector2.Zero);
+        best.GameObject.SetActive(false);
+        levelButton.bestTimeText = best;
         button.GameObject.SetActive(false);
         return button.GameObject;
     }

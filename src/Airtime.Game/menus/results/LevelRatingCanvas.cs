@@ -19,10 +19,15 @@ namespace Airtime.Game.Menus.Results;
 public sealed class LevelRatingCanvas : CallerScreen
 {
     public const string TimeKey = "level-rating_time";
+    public const string BestKey = "level-rating_best";
+    public const string NewBestKey = "level-rating_new-best";
+    public const string AuthorKey = "level-rating_author";
     private static readonly Vector3 One = Vector3.One;
 
     public Text txtCredits = null!;
     public Text txtTimeInfo = null!;
+    public Text txtBestTime = null!;
+    public Text txtAuthorTime = null!;
     public List<Transform> trStarsCollected = [];
     public List<Text> txtStars = [];
     public Slider sliderStarsAmount = null!;
@@ -40,6 +45,9 @@ public sealed class LevelRatingCanvas : CallerScreen
 
     /// <summary>The rating of the last <see cref="Set"/>.</summary>
     public int LevelStars { get; private set; }
+
+    /// <summary>Whether the run of the last <see cref="Set"/> became the level's personal best.</summary>
+    public bool IsNewBest { get; private set; }
 
     public static LevelRatingCanvas Instance => OnDemandScreens.Get("LevelRatingCanvas", LevelRatingLayout.Build);
 
@@ -65,6 +73,9 @@ public sealed class LevelRatingCanvas : CallerScreen
         profile.SetLevelStars(level, LevelStars);
         txtCredits.Value = Number(profile.CurrentGold);
         txtTimeInfo.Value = FormatTime(levelCompleteTime);
+        ShowBest(profile.GetLevelBestTime(level), levelCompleteTime);
+        IsNewBest = profile.SetLevelBestTime(level, levelCompleteTime);
+        ShowAuthorTime(Content.Levels.AuthorTimes.Instance.Of(level), levelCompleteTime);
         gold = profile.CurrentGold;
         profile.CurrentGold += reawrdPerStar * Math.Max(0, LevelStars - starsOld);
         var thresholds = profile.LevelTimesForRating;
@@ -75,6 +86,22 @@ public sealed class LevelRatingCanvas : CallerScreen
         onEnableRoutines.Add(AnimateStarsRoutine(starsOld, LevelStars, starsAnimateDuration));
         onEnableRoutines.Add(MoveSliderRoutine(sliderStarsAmount, GetStarsFillAmount(starsOld), GetStarsFillAmount(LevelStars), sliderAnimateDuration));
         onEnableRoutines.Add(RollTextRoutine(txtTimeInfo, limit, levelCompleteTime, sliderAnimateDuration));
+    }
+
+    // The best before this run, and the run against it: "NEW BEST! -1.23" or "BEST: 41.23 s +0.85".
+    private void ShowBest(float? best, float time)
+    {
+        var split = best is { } b ? "  " + new Split(time - b).Markup : "";
+        if (Settings.IsNewBest(best, time)) txtBestTime.Value = Translations.Get(NewBestKey) + split;
+        else if (best is not null) txtBestTime.Value = string.Format(CultureInfo.InvariantCulture, Translations.Get(BestKey), best) + split;
+    }
+
+    private void ShowAuthorTime(float? author, float time)
+    {
+        txtAuthorTime.GameObject.SetActive(author is not null);
+        if (author is not { } a) return;
+        txtAuthorTime.Value = string.Format(CultureInfo.InvariantCulture, Translations.Get(AuthorKey), a);
+        txtAuthorTime.Color = time < a ? Theme.Current.Accent : Theme.Current.MutedText;
     }
 
     protected override void OnEnable()

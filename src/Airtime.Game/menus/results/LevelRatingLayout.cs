@@ -47,11 +47,21 @@ public static class LevelRatingLayout
         }
 
         screen.txtTimeInfo = UiFactory.Label(panel, "TimeInfo", "", new Vector2(500f, 50f), theme.TitleFontSize, TextAnchor.MiddleCenter);
-        OverlayScreen.Place(screen.txtTimeInfo.GameObject, 0f, -90f);
+        OverlayScreen.Place(screen.txtTimeInfo.GameObject, 0f, -80f);
+        screen.txtBestTime = RecordLabel(panel, "BestTime", -175f);
+        screen.txtAuthorTime = RecordLabel(panel, "AuthorTime", 175f);
 
-        var next = OverlayScreen.Button(panel, "NextButton", "level-rating_next", new Vector2(0f, -180f), screen.OnNext);
+        var next = OverlayScreen.Button(panel, "NextButton", "level-rating_next", new Vector2(0f, -190f), screen.OnNext);
         OverlayScreen.Navigation(screen).FirstSelected = next;
         OverlayScreen.OnBack(screen, screen.OnNext);
         return screen;
+    }
+
+    private static Text RecordLabel(Transform panel, string name, float x)
+    {
+        var label = UiFactory.Label(panel, name, "", new Vector2(340f, 40f), Theme.Current.BodyFontSize, TextAnchor.MiddleCenter);
+        label.Bold = true;
+        OverlayScreen.Place(label.GameObject, x, -128f);
+        return label;
     }
 }
