@@ -1,5 +1,6 @@
 using System.Numerics;
 using Airtime.Engine.Rendering;
+using Airtime.Game.Content.Cars;
 using Airtime.Game.Content.Levels.Pieces;
 using Airtime.Game.Content.Scenes;
 using Airtime.Game.Content.Scenery;
@@ -11,7 +12,7 @@ using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Content.Levels;
 
-/// <summary>Turns a level file into a scene: the pieces, the level run, the HUD, the camera rig and the spawn point.</summary>
+/// <summary>Turns a level file into a scene: the pieces, the level run with its best run and ghost, the HUD, the camera rig and the spawn point.</summary>
 public static class LevelBuilder
 {
     /// <summary>The scene builder for a shipped level file; a bad file is logged once with its problem and the scene says so, with the way back to the menu.</summary>
@@ -60,6 +61,7 @@ public static class LevelBuilder
         var state = stateObject.AddComponent<LevelState>();
         stateObject.AddComponent<LevelResults>();
         stateObject.AddComponent<InstantRestart>();
+        GhostModel.Spawn(stateObject.AddComponent<BestRun>(), state);
         state.finishLineController = finish;
         var route = stateObject.AddComponent<LevelRoute>();
         route.Line = level.DrivingLine;

@@ -9,7 +9,7 @@ using Airtime.Game.Vehicle;
 namespace Airtime.Game.Content.Levels;
 
 /// <summary>
-/// Builds the "UiParent" object with its "UiCanvas": the readouts (time, speed, gold, fuel), the pause, info
+/// Builds the "UiParent" object with its "UiCanvas": the readouts (time, split, speed, gold, fuel), the pause, info
 /// and video buttons, the info overlay, and the driving controls (<see cref="GenericInput"/> and the five layouts).
 /// </summary>
 public static class LevelHud
@@ -29,6 +29,11 @@ public static class LevelHud
         var time = HudPill.Build(hud, "Time", new Vector2(0.5f, 1f), new Vector2(0f, -46f), new Vector2(250f, 64f), 34f);
         time.GameObject.AddComponent<DisplayTime>();
         time.GameObject.AddComponent<TimeWarning>().pill = time.Transform.Parent!.GetComponent<Image>();
+
+        var split = HudPill.Build(hud, "Split", new Vector2(0.5f, 1f), new Vector2(0f, -116f), new Vector2(170f, 50f), 28f);
+        var splitDisplay = canvas.GameObject.AddComponent<SplitDisplay>();
+        splitDisplay.pill = split.Transform.Parent!.GameObject;
+        splitDisplay.label = split;
 
         var gold = HudPill.Build(hud, "Gold", new Vector2(0f, 1f), new Vector2(115f, -44f), new Vector2(190f, 54f), 28f, HudIcons.Coin, CoinColor);
         gold.GameObject.AddComponent<CurrentGold>().currentGoldText = gold;

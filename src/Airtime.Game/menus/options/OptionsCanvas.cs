@@ -6,7 +6,7 @@ using Airtime.Game.Core;
 namespace Airtime.Game.Menus;
 
 /// <summary>
-/// Sound and music volume, the control layout (index 4 is tilt) and, on the desktop, language, window
+/// Sound and music volume, the control layout (index 4 is tilt), the ghost of the best run and, on the desktop, language, window
 /// and focus choices. Opened from the main menu and the pause screen; a hidden button opens the ad test.
 /// </summary>
 public sealed class OptionsCanvas : CallerScreen
@@ -18,6 +18,7 @@ public sealed class OptionsCanvas : CallerScreen
     public Slider? volumeSlider;
     public Slider? musicSlider;
     public Dropdown? dropdown;
+    public Toggle? ghostToggle;
     public Dropdown? languageDropdown;
     public Dropdown? windowSizeDropdown;
     public Toggle? fullscreenToggle;
@@ -35,6 +36,7 @@ public sealed class OptionsCanvas : CallerScreen
         dropdown?.SetValueWithoutNotify(settings.SelectedUi);
         volumeSlider?.SetValueWithoutNotify(settings.GameVolume);
         musicSlider?.SetValueWithoutNotify(settings.MusicVolume);
+        ghostToggle?.SetIsOnWithoutNotify(settings.ShowGhost);
         if (dropdown is not null)
         {
             foreach (var option in dropdown.Options)
@@ -53,6 +55,8 @@ public sealed class OptionsCanvas : CallerScreen
         Settings.Instance.SelectedUi = index;
         Settings.Instance.IsAccelerometerEnabled = index == TiltLayout;
     }
+
+    public void OnGhostChanged(bool on) => Settings.Instance.ShowGhost = on;
 
     public void OnDebugAdsClicked(PointerEventData eventData) => OnDebugAdsPressed();
 

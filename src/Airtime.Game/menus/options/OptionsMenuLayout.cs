@@ -44,6 +44,11 @@ public static class OptionsMenuLayout
         var keys = MenuWidgets.Button(p, "ControlsButton", "options_keys-and-buttons", ControlSize, screen.OnControls, Theme.Current.Surface);
         MenuWidgets.Place(keys, new Vector2(0.5f), new Vector2(left, -140));
 
+        screen.ghostToggle = UiFactory.Toggle(p, "GhostToggle", "", settings.ShowGhost, ControlSize);
+        MenuWidgets.Translate(screen.ghostToggle.GetComponentInChildren<Text>()!, "options_ghost");
+        MenuWidgets.Place(screen.ghostToggle, new Vector2(0.5f), new Vector2(left, -200));
+        screen.ghostToggle.OnValueChanged.AddListener(screen.OnGhostChanged);
+
         Caption(p, "LanguageLabel", "options_language", new Vector2(right, 165));
         screen.languageDropdown = UiFactory.Dropdown(p, "LanguageDropdown", [], ControlSize);
         MenuWidgets.Place(screen.languageDropdown, new Vector2(0.5f), new Vector2(right, 120));
