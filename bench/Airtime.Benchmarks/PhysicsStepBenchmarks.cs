@@ -21,9 +21,11 @@ namespace Airtime.Benchmarks;
 /// <summary>
 /// One 0.02 s physics step of the driving range (ground, ramps, loop, banked turn) with 1 and 4 cars:
 /// the game's fixed step (the behaviours' fixed updates, the simulation with wheels and triggers, the
-/// fixed routines) beside a bare step of the same bodies in a runtime of their own (the chassis boxes
-/// as plain rigid bodies on the same triangles, no wheels and no game code). The whole frame holding
-/// that one step (frame updates, late updates, audio, end of frame) is timed beside them.
+/// fixed routines) against a bare Jitter2 world holding the same bodies (see <see cref="BareJitterRange"/>),
+/// stepped with the same step and sub-steps. Between the two, the engine's step of plain bodies (the
+/// chassis boxes as rigid bodies on the same triangles, no wheels and no game code) shows what the
+/// engine itself adds. The whole frame holding one step (frame updates, late updates, audio, end of
+/// frame) is timed beside them.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
@@ -33,17 +35,27 @@ public class PhysicsStepBenchmarks
     [Params(1, 4)]
     public int Cars;
 
-    private Runtime runtime = null!;
+    private Runtime? runtime;
     private HeadlessHost host = null!;
     private string dataDir = "";
     private string? firstFault;
+    private BareJitterRange? bare;
 
     [GlobalSetup(Targets = [nameof(GamePhysicsStep), nameof(GameFrameOfOneStep)])]
     public void Setup() => StartRange();
 
-    /// <summary>Reads the range's ground and the cars' chassis from the game, then builds them bare in a runtime of their own.</summary>
-    [GlobalSetup(Target = nameof(BareStep))]
-    public void SetupBare()
+    /// <summary>Reads the range's bodies once the cars have settled, then steps them in a Jitter2 world alone.</summary>
+    [GlobalSetup(Target = nameof(BareJitterStep))]
+    public void SetupBareJitter()
+    {
+        bare = BareJitterRange.Of(StartRange());
+        Cleanup();
+        for (var i = 0; i < 100; i++) bare.Step(Step);
+    }
+
+    /// <summary>Reads the range's ground and the cars' chassis from the game, then builds them as plain bodies in a runtime of their own.</summary>
+    [GlobalSetup(Target = nameof(EngineBodiesStep))]
+    public void SetupEngineBodies()
     {
         var cars = StartRange();
         var ground = EngineObject.FindObjectsOfType<MeshCollider>()
@@ -119,10 +131,13 @@ public class PhysicsStepBenchmarks
     private static Vector3 CarPosition(int i) => TestSceneBuilder.Spawn + new Vector3(12f * i - 20f, 0f, 40f);
 
     [Benchmark(Baseline = true)]
-    public void BareStep() => runtime.FixedStep();
+    public void BareJitterStep() => bare!.Step(Step);
 
     [Benchmark]
-    public void GamePhysicsStep() => runtime.FixedStep();
+    public void EngineBodiesStep() => runtime!.FixedStep();
+
+    [Benchmark]
+    public void GamePhysicsStep() => runtime!.FixedStep();
 
     [Benchmark]
     public void GameFrameOfOneStep() => host.Frame();
@@ -130,7 +145,9 @@ public class PhysicsStepBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        if (runtime is null) return;
         runtime.Dispose();
+        runtime = null;
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 }
