@@ -11,8 +11,8 @@ namespace Airtime.Benchmarks;
 /// <summary>
 /// The bodies of a running scene rebuilt in a Jitter2 world of their own, with no game or engine code:
 /// every solid static collider as a sleeping static body (triangle meshes and boxes), and each car's
-/// chassis box as a dynamic body of the car's mass at the car's pose and velocity. The world is set up
-/// as the engine sets up its own (deterministic solver, the same sub-steps, moving bodies never sleep,
+/// chassis box as a dynamic body of the car's mass floating still at the car's pose. The world is set
+/// up as the engine sets up its own (deterministic solver, the same sub-steps, moving bodies never sleep,
 /// continuous collision on the chassis), so stepping it is what the game's step would cost if the
 /// physics library did all the work. Triggers are left out: they never collide.
 /// </summary>
@@ -81,8 +81,9 @@ internal sealed class BareJitterRange
         body.EnableCcd = true;
         body.Position = ToJ(car.WorldCenterOfMass);
         body.Orientation = ToJ(car.Rotation);
-        body.Velocity = ToJ(car.Velocity);
-        body.AngularVelocity = ToJ(car.AngularVelocity);
+        // Nothing holds a bare chassis up: falling, it would lie on the ground and cost the library contact
+        // work that the game's parked cars, carried on their wheels, never cause. Floating still, it has no contacts, as in the game.
+        body.AffectedByGravity = false;
     }
 
     private static BoxShape Box(Vector3 size, Vector3 scale)
