@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Airtime.Engine.Physics;
@@ -14,13 +15,13 @@ namespace Airtime.Engine.Physics;
 internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
 {
     private readonly List<Rigidbody> rigidbodies = new();
-    private readonly List<WheelCollider> wheels = new();
+    private readonly List<WheelSet> wheelSets = new();
     private readonly List<StaticCollider> statics = new();
     private readonly HashSet<RigidBodyShape> triggerShapes = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBodyShape> orderedTriggerShapes = new();
-    private bool reverseTyrePass;
     private readonly Jitter2.Collision.DynamicTree.RayCastFilterPre rayFilter;
     private JBody? rayIgnore;
+    private readonly List<IDynamicTreeProxy> found = new();
 
     private PhysicsWorld()
     {
@@ -83,8 +84,21 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
         }
     }
 
-    public void AddWheel(WheelCollider wheel) { if (!wheels.Contains(wheel)) wheels.Add(wheel); }
-    public void RemoveWheel(WheelCollider wheel) => wheels.Remove(wheel);
+    public void AddWheel(WheelCollider wheel, Rigidbody body)
+    {
+        var set = wheelSets.Find(s => s.Body == body);
+        if (set is null) wheelSets.Add(set = new WheelSet(this, body));
+        set.Add(wheel);
+    }
+
+    public void RemoveWheel(WheelCollider wheel)
+    {
+        for (var i = wheelSets.Count - 1; i >= 0; i--)
+        {
+            wheelSets[i].Remove(wheel);
+            if (wheelSets[i].Count == 0) wheelSets.RemoveAt(i);
+        }
+    }
 
     public void AddCollider(Collider collider)
     {
@@ -152,8 +166,7 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
     {
         for (var i = 0; i < statics.Count; i++) statics[i].SyncFromTransform();
         for (var i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncFromTransform();
-        for (var i = 0; i < wheels.Count; i++) wheels[i].BeginStep();
-        reverseTyrePass = false;
+        for (var i = 0; i < wheelSets.Count; i++) wheelSets[i].BeginStep(deltaSeconds);
         World.Step(deltaSeconds, multiThread: false);
         // Kinematic bodies first: a body parented to a moving carrier then lands on its own pose, not dragged by the parent's move.
         for (var i = 0; i < rigidbodies.Count; i++) if (rigidbodies[i].IsKinematic) rigidbodies[i].SyncToTransform();
@@ -165,10 +178,8 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
     {
         var dt = step.SubstepDt;
         for (var i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SubStep(dt);
-        for (var i = 0; i < wheels.Count; i++) wheels[i].SuspensionPass(dt);
-        // Alternate the order so no wheel always has the last word (that would pull the car to one side).
-        reverseTyrePass = !reverseTyrePass;
-        for (var i = 0; i < wheels.Count; i++) wheels[reverseTyrePass ? wheels.Count - 1 - i : i].TyrePass(dt);
+        var gravity = World.Gravity.ToNumerics() * dt;
+        for (var i = 0; i < wheelSets.Count; i++) wheelSets[i].SubStep(dt, gravity);
     }
 
     /// <summary>The nearest hit along a ray, skipping triggers and (optionally) one body.</summary>
@@ -179,12 +190,28 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
         if (length < 1e-9f || maxDistance <= 0f) return false;
         var dir = direction / length;
         rayIgnore = ignore;
-        var found = World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda);
+        var any = World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda);
         rayIgnore = null;
-        if (!found || ColliderOf(proxy!) is not { } collider) return false;
+        return any && ToHit(origin, dir, proxy!, normal, lambda, out hit);
+    }
+
+    /// <summary>A ray's nearest hit as the world reports it; false when the proxy belongs to no collider.</summary>
+    public static bool ToHit(Vector3 origin, Vector3 direction, IDynamicTreeProxy proxy, JVector normal, float lambda, out RaycastHit hit)
+    {
+        hit = default;
+        if (ColliderOf(proxy) is not { } collider) return false;
         var n = normal.ToNumerics();
         if (n.LengthSquared() > 0f) n = Vector3.Normalize(n);
-        hit = new RaycastHit(origin + dir * lambda, n, lambda, collider);
+        hit = new RaycastHit(origin + direction * lambda, n, lambda, collider);
         return true;
+    }
+
+    /// <summary>The solid shapes whose bounds meet <paramref name="box"/>, leaving out <paramref name="ignore"/>'s own.</summary>
+    public void GroundShapesIn(in JBoundingBox box, JBody? ignore, List<RigidBodyShape> shapes)
+    {
+        found.Clear();
+        World.DynamicTree.Query(found, box);
+        foreach (var proxy in found)
+            if (proxy is RigidBodyShape s && s.RigidBody != ignore && !triggerShapes.Contains(s)) shapes.Add(s);
     }
 }

@@ -152,7 +152,7 @@ public sealed class Rigidbody : Behaviour
         {
             case ForceMode.Force: pendingTorque += torque; break;
             case ForceMode.Acceleration: pendingAngularAcceleration += torque; break;
-            case ForceMode.Impulse: Body.AngularVelocity += JVector.Transform(torque.ToJ(), Body.InverseInertia); break;
+            case ForceMode.Impulse: Body.AngularVelocity += JVector.Transform(torque.ToJ(), Body.Data.InverseInertiaWorld); break;
             case ForceMode.VelocityChange: Body.AngularVelocity += torque.ToJ(); break;
         }
     }
@@ -160,11 +160,18 @@ public sealed class Rigidbody : Behaviour
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
         AddTorque(Vector3.Transform(torque, Rotation), mode);
 
-    /// <summary>Applies an impulse at a world point inside a physics sub-step (wheels use this).</summary>
+    /// <summary>
+    /// Applies an impulse at a world point inside a physics sub-step (wheels use this). It changes the
+    /// velocities in place: the library's own impulse refreshes the body's broad-phase bounds every time,
+    /// sixteen times a sub-step for a car, and the step refreshes them anyway.
+    /// </summary>
     internal void ApplyImpulseAt(Vector3 impulse, Vector3 worldPoint)
     {
         if (Body is null || isKinematic) return;
-        Body.ApplyImpulse(impulse.ToJ(), worldPoint.ToJ());
+        ref var data = ref Body.Data;
+        var j = impulse.ToJ();
+        data.Velocity += JVector.Multiply(j, data.InverseMassVector);
+        data.AngularVelocity += JVector.Transform((worldPoint.ToJ() - data.Position) % j, data.InverseInertiaWorld);
     }
 
     internal void Attach(Collider collider)
@@ -237,10 +244,12 @@ public sealed class Rigidbody : Behaviour
     internal void SubStep(float dt)
     {
         if (Body is null || isKinematic) return;
-        var v = Body.Velocity + ((pendingForce / mass + pendingAcceleration) * dt).ToJ();
-        var w = Body.AngularVelocity + JVector.Transform((pendingTorque * dt).ToJ(), Body.InverseInertia) + (pendingAngularAcceleration * dt).ToJ();
-        Body.Velocity = v * MathF.Max(0f, 1f - Drag * dt);
-        Body.AngularVelocity = w * MathF.Max(0f, 1f - AngularDrag * dt);
+        // In place, as the wheels' impulses: the setters would refresh the broad phase in every sub-step.
+        ref var data = ref Body.Data;
+        var v = data.Velocity + ((pendingForce / mass + pendingAcceleration) * dt).ToJ();
+        var w = data.AngularVelocity + JVector.Transform((pendingTorque * dt).ToJ(), data.InverseInertiaWorld) + (pendingAngularAcceleration * dt).ToJ();
+        data.Velocity = v * MathF.Max(0f, 1f - Drag * dt);
+        data.AngularVelocity = w * MathF.Max(0f, 1f - AngularDrag * dt);
     }
 
     /// <summary>After a step: move the transform to the body and forget this step's forces.</summary>

@@ -20,7 +20,9 @@ public sealed class WheelCollider : Behaviour
     private const float PlaneReuseDistance = 0.25f;
 
     private Rigidbody? body;
+    private PhysicsWorld? world;
     private Vector3 mountInBody;
+    private Quaternion steerRotation = Quaternion.Identity;
     private bool grounded;
     private float suspensionLength;
     private float angularVelocity;
@@ -76,12 +78,15 @@ public sealed class WheelCollider : Behaviour
     {
         body = GetComponentInParent<Rigidbody>();
         suspensionLength = SuspensionDistance;
-        if (body is not null) PhysicsWorld.Current.AddWheel(this);
+        if (body is null) return;
+        world = PhysicsWorld.Current;
+        world.AddWheel(this, body);
     }
 
     protected internal override void OnDisable()
     {
-        PhysicsWorld.Existing?.RemoveWheel(this);
+        world?.RemoveWheel(this);
+        world = null;
         grounded = false;
         hit = default;
     }
@@ -91,17 +96,23 @@ public sealed class WheelCollider : Behaviour
         if (body is null) return;
         var bt = body.Transform;
         mountInBody = Vector3.Transform(Transform.Position - bt.Position, Quaternion.Inverse(bt.Rotation)) - body.CenterOfMass;
+        // Game code steers between steps, never inside one.
+        steerRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Rotations.Deg2Rad);
         castThisStep = false;
     }
+
+    internal float Reach => SuspensionDistance + Radius;
+
+    internal Vector3 MountAt(in WheelBodyPose pose) => pose.Centre + Vector3.Transform(mountInBody, pose.Rotation);
 
     /// <summary>
     /// The ground below the mount: a ray in the first sub-step and whenever the wheel has moved or tilted
     /// since; in between (a slow or resting car) the distance to the last ray's plane. A moving ground body
     /// is always cast anew.
     /// </summary>
-    private bool FindGround(Vector3 mount, Vector3 up, Jitter2.Dynamics.RigidBody self, out RaycastHit ground)
+    private bool FindGround(Vector3 mount, Vector3 up, WheelSet set, out RaycastHit ground)
     {
-        var reach = SuspensionDistance + Radius;
+        var reach = Reach;
         var reusable = castThisStep && (!castHit || castGround.Rigidbody is null)
             && Vector3.DistanceSquared(mount, castMount) < PlaneReuseDistance * PlaneReuseDistance && Vector3.Dot(up, castUp) > 0.9995f;
         if (reusable)
@@ -118,22 +129,20 @@ public sealed class WheelCollider : Behaviour
         castThisStep = true;
         castMount = mount;
         castUp = up;
-        castHit = PhysicsWorld.Current.RayCast(mount, -up, reach, self, out castGround);
+        castHit = set.RayCast(mount, -up, reach, out castGround);
         ground = castGround;
         return castHit;
     }
 
     /// <summary>First pass of a sub-step: find the ground and push the body up on the spring.</summary>
-    internal void SuspensionPass(float dt)
+    internal void SuspensionPass(float dt, in WheelBodyPose pose, WheelSet set)
     {
         grounded = false;
-        if (body?.Body is not { } jb) return;
-        var rotation = jb.Orientation.ToNumerics();
-        var centre = jb.Position.ToNumerics();
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var mount = centre + Vector3.Transform(mountInBody, rotation);
+        var jb = pose.Body;
+        var up = pose.Up;
+        var mount = MountAt(pose);
 
-        if (!FindGround(mount, up, jb, out var ground))
+        if (!FindGround(mount, up, set, out var ground))
         {
             InAir(dt);
             return;
@@ -158,8 +167,7 @@ public sealed class WheelCollider : Behaviour
         var load = MathF.Max(0f, spring - SuspensionSpring.Damper * extensionSpeed);
         Push(up * (load * dt), at);
 
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Rotations.Deg2Rad);
-        var heading = Vector3.Transform(Vector3.UnitZ, rotation * steer);
+        var heading = Vector3.Transform(Vector3.UnitZ, pose.Rotation * steerRotation);
         var forward = heading - normal * Vector3.Dot(heading, normal);
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : heading;
         var right = Vector3.Cross(normal, forward);
@@ -173,7 +181,11 @@ public sealed class WheelCollider : Behaviour
     /// Second pass, after every wheel's suspension: the tyre's push and grip. Each wheel works on the
     /// velocity the wheels before it left, so together they settle like one solver.
     /// </summary>
-    internal void TyrePass(float dt)
+    /// <summary>A sub-step without a body to carry (it was disabled): no contact.</summary>
+    internal void Unload() => grounded = false;
+
+    /// <param name="gravity">This sub-step's pull of gravity on the body, as a velocity change.</param>
+    internal void TyrePass(float dt, Vector3 gravity)
     {
         if (!grounded || body?.Body is not { } jb) return;
         var arm = forcePoint - jb.Position.ToNumerics();
@@ -182,7 +194,6 @@ public sealed class WheelCollider : Behaviour
         var right = hit.SidewaysDir;
 
         // The grip that holds the car still must also hold this sub-step's pull of gravity.
-        var gravity = jb.AffectedByGravity ? PhysicsWorld.Current.World.Gravity.ToNumerics() * dt : Vector3.Zero;
         var vLong = Vector3.Dot(velocity, forward);
         var tyre = new TyreState(
             vLong,
@@ -282,6 +293,9 @@ public sealed class WheelCollider : Behaviour
 
     private static float WrapDegrees(float d)
     {
+        // One sub-step turns the wheel less than a turn: a subtraction (exact here) in place of the remainder.
+        if (d >= 360f && d < 720f) return d - 360f;
+        if (d >= 0f && d < 360f) return d;
         d %= 360f;
         return d < 0f ? d + 360f : d;
     }

@@ -76,6 +76,26 @@ public sealed class RigidbodyTests
         Assert.Equal(0.1f, heavy.AngularVelocity.Y, 3);
     }
 
+    [Theory]
+    [InlineData(ForceMode.Force, 0.02f)]
+    [InlineData(ForceMode.Impulse, 1f)]
+    public void A_torque_about_a_world_axis_turns_a_rotated_body_by_its_inertia_about_that_axis(ForceMode mode, float expectedSpin)
+    {
+        Rigidbody rod = null!;
+        using var rt = new TestRuntime(("S", () => rod = PhysicsFixtures.Box(Vector3.Zero, new Vector3(4f, 0.2f, 0.2f), mass: 12f)));
+        rt.Runtime.Start("S");
+        rod.UseGravity = false;
+        rod.AngularDrag = 0f;
+        // Lengthwise along world z: about world x it turns end over end, against m(l² + w²)/12.
+        rod.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
+        rt.Steps(1);
+        rod.AddTorque(new Vector3(12f * (16f + 0.04f) / 12f, 0f, 0f), mode);
+        rt.Steps(1);
+
+        Assert.Equal(expectedSpin, rod.AngularVelocity.X, 3);
+        Assert.Equal(0f, rod.AngularVelocity.Z, 3);
+    }
+
     [Fact]
     public void A_fast_body_does_not_pass_through_a_thin_wall()
     {

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Airtime.Engine.Physics;
+
+/// <summary>The pose of a wheels' body in one sub-step, read once for all its wheels.</summary>
+internal readonly record struct WheelBodyPose(JBody Body, Quaternion Rotation, Vector3 Centre, Vector3 Up);
+
+/// <summary>
+/// The wheels of one rigid body, solved together in each sub-step: the body's pose is read once, every
+/// wheel's suspension pushes, then every tyre, in an order that alternates so no wheel always has the
+/// last word (that would pull the car to one side). The ground under the wheels comes from one query
+/// of the world per step; each wheel's ray is then tested against those few shapes alone.
+/// </summary>
+internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
+{
+    // Room around the wheels' rays beyond the distance the body covers in the step, for turning and bouncing.
+    private const float GroundMargin = 1f;
+
+    private readonly List<WheelCollider> wheels = new();
+    private readonly List<RigidBodyShape> ground = new();
+    private JBoundingBox groundBox;
+    private bool groundQueried;
+    private float stepSeconds;
+    private bool reverseTyres;
+
+    public Rigidbody Body { get; } = body;
+    public int Count => wheels.Count;
+
+    public void Add(WheelCollider wheel) { if (!wheels.Contains(wheel)) wheels.Add(wheel); }
+    public void Remove(WheelCollider wheel) => wheels.Remove(wheel);
+
+    public void BeginStep(float seconds)
+    {
+        stepSeconds = seconds;
+        groundQueried = false;
+        reverseTyres = false;
+        for (var i = 0; i < wheels.Count; i++) wheels[i].BeginStep();
+    }
+
+    public void SubStep(float dt, Vector3 gravityStep)
+    {
+        if (Body.Body is not { } jb)
+        {
+            for (var i = 0; i < wheels.Count; i++) wheels[i].Unload();
+            return;
+        }
+        var rotation = jb.Orientation.ToNumerics();
+        var pose = new WheelBodyPose(jb, rotation, jb.Position.ToNumerics(), Vector3.Transform(Vector3.UnitY, rotation));
+        if (!groundQueried) QueryGround(pose);
+        for (var i = 0; i < wheels.Count; i++) wheels[i].SuspensionPass(dt, pose, this);
+        reverseTyres = !reverseTyres;
+        var gravity = jb.AffectedByGravity ? gravityStep : Vector3.Zero;
+        for (var i = 0; i < wheels.Count; i++) wheels[reverseTyres ? wheels.Count - 1 - i : i].TyrePass(dt, gravity);
+    }
+
+    /// <summary>The nearest solid hit along a ray that skips the wheels' own body, as <see cref="PhysicsWorld.RayCast"/> finds it.</summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        var end = origin + direction * maxDistance;
+        var ray = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
+        // A ray outside the gathered ground (a fast or tumbling car) gathers again around itself.
+        if (groundBox.Contains(ray) != JBoundingBox.ContainmentType.Contains) Gather(ray, MarginFor(Body.Body!));
+
+        RigidBodyShape? nearest = null;
+        var nearestNormal = JVector.Zero;
+        var nearestLambda = maxDistance;
+        var o = origin.ToJ();
+        var d = direction.ToJ();
+        for (var i = 0; i < ground.Count; i++)
+        {
+            var shape = ground[i];
+            // A moving shape's box is the step's start's, so only still ones are ruled out by it.
+            if (shape.RigidBody.MotionType == MotionType.Static && JBoundingBox.Disjoint(ray, shape.WorldBoundingBox)) continue;
+            if (shape.RayCast(o, d, out var normal, out var lambda) && lambda < nearestLambda)
+            {
+                nearest = shape;
+                nearestNormal = normal;
+                nearestLambda = lambda;
+            }
+        }
+        hit = default;
+        return nearest is not null && PhysicsWorld.ToHit(origin, direction, nearest, nearestNormal, nearestLambda, out hit);
+    }
+
+    private void QueryGround(in WheelBodyPose pose)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var mount = wheels[i].MountAt(pose);
+            var foot = mount - pose.Up * wheels[i].Reach;
+            min = Vector3.Min(min, Vector3.Min(mount, foot));
+            max = Vector3.Max(max, Vector3.Max(mount, foot));
+        }
+        Gather(new JBoundingBox(min.ToJ(), max.ToJ()), MarginFor(pose.Body));
+    }
+
+    private float MarginFor(JBody jb) => GroundMargin + jb.Velocity.Length() * stepSeconds;
+
+    private void Gather(JBoundingBox around, float margin)
+    {
+        var grow = new JVector(margin, margin, margin);
+        groundBox = new JBoundingBox(around.Min - grow, around.Max + grow);
+        groundQueried = true;
+        ground.Clear();
+        world.GroundShapesIn(groundBox, Body.Body, ground);
+    }
+}
