@@ -60,6 +60,10 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
     public static PhysicsWorld? Existing => Runtime.CurrentOrNull?.Services.Find<PhysicsWorld>();
 
     public World World { get; }
+    /// <summary>Changes whenever a static collider is added, moved, rebuilt or removed.</summary>
+    public int StaticsVersion { get; private set; }
+
+    public void StaticsChanged() => StaticsVersion++;
     public TriggerTracker Triggers { get; }
     /// <summary>Trigger shapes in the order they were added, so events come in the same order every run.</summary>
     public IReadOnlyList<RigidBodyShape> TriggerShapes => orderedTriggerShapes;
@@ -124,6 +128,7 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
         if (i < 0) return;
         statics[i].Dispose();
         statics.RemoveAt(i);
+        StaticsChanged();
     }
 
     public void ColliderChanged(Collider collider)

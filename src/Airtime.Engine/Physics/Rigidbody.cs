@@ -258,8 +258,7 @@ public sealed class Rigidbody : Behaviour
         if (Body is null) return;
         pendingForce = pendingAcceleration = pendingTorque = pendingAngularAcceleration = Vector3.Zero;
         var rotation = Body.Orientation.ToNumerics();
-        Transform.Rotation = rotation;
-        Transform.Position = Body.Position.ToNumerics() - Vector3.Transform(centerOfMass, rotation);
+        Transform.SetPositionAndRotation(Body.Position.ToNumerics() - Vector3.Transform(centerOfMass, rotation), rotation);
         RememberPose();
         stepToPosition = Transform.Position;
         stepToRotation = Transform.Rotation;

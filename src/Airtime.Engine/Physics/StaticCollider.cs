@@ -50,6 +50,7 @@ internal sealed class StaticCollider : IDisposable
         body.Orientation = rotation.ToJ();
         // Placing wakes the body; asleep, its shapes are left out of the broad phase's per-step refresh.
         body.SetActivationState(false);
+        world.StaticsChanged();
     }
 
     public void Dispose()

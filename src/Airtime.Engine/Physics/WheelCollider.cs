@@ -18,6 +18,9 @@ public sealed class WheelCollider : Behaviour
     private const float RollingResistance = 0.015f;
     // Within one step the ground under a wheel that moved less than this (and did not tilt) is the plane the last ray found.
     private const float PlaneReuseDistance = 0.25f;
+    // Across steps, the still ground under a wheel that barely moved: a parked car casts a ray a few times a second.
+    private const float ParkedReuseDistance = 0.02f;
+    private const int ParkedReuseSteps = 10;
 
     private Rigidbody? body;
     private PhysicsWorld? world;
@@ -34,6 +37,8 @@ public sealed class WheelCollider : Behaviour
     private Rigidbody? groundBody;
     private Vector3 groundVelocity;
     private bool castThisStep;
+    private int castStepsKept = ParkedReuseSteps;
+    private int castStaticsVersion;
     private bool castHit;
     private Vector3 castMount;
     private Vector3 castUp;
@@ -99,6 +104,9 @@ public sealed class WheelCollider : Behaviour
         // Game code steers between steps, never inside one.
         steerRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Rotations.Deg2Rad);
         castThisStep = false;
+        // Only a hit on still ground carries over, and only while no static collider was added, moved or removed.
+        if (castHit && castGround.Rigidbody is null && castStaticsVersion == world!.StaticsVersion) castStepsKept = Math.Min(castStepsKept + 1, ParkedReuseSteps);
+        else castStepsKept = ParkedReuseSteps;
     }
 
     internal float Reach => SuspensionDistance + Radius;
@@ -107,14 +115,16 @@ public sealed class WheelCollider : Behaviour
 
     /// <summary>
     /// The ground below the mount: a ray in the first sub-step and whenever the wheel has moved or tilted
-    /// since; in between (a slow or resting car) the distance to the last ray's plane. A moving ground body
-    /// is always cast anew.
+    /// since; in between (a slow or resting car) the distance to the last ray's plane. A wheel that has
+    /// barely moved since an earlier step's ray keeps its plane for a few steps. A moving ground body is
+    /// always cast anew.
     /// </summary>
     private bool FindGround(Vector3 mount, Vector3 up, WheelSet set, out RaycastHit ground)
     {
         var reach = Reach;
-        var reusable = castThisStep && (!castHit || castGround.Rigidbody is null)
-            && Vector3.DistanceSquared(mount, castMount) < PlaneReuseDistance * PlaneReuseDistance && Vector3.Dot(up, castUp) > 0.9995f;
+        var reuseDistance = castThisStep ? PlaneReuseDistance : ParkedReuseDistance;
+        var reusable = (castThisStep || castStepsKept < ParkedReuseSteps) && (!castHit || castGround.Rigidbody is null)
+            && Vector3.DistanceSquared(mount, castMount) < reuseDistance * reuseDistance && Vector3.Dot(up, castUp) > 0.9995f;
         if (reusable)
         {
             ground = castGround;
@@ -127,6 +137,8 @@ public sealed class WheelCollider : Behaviour
             return true;
         }
         castThisStep = true;
+        castStepsKept = 0;
+        castStaticsVersion = world!.StaticsVersion;
         castMount = mount;
         castUp = up;
         castHit = set.RayCast(mount, -up, reach, out castGround);

@@ -13,7 +13,8 @@ internal readonly record struct WheelBodyPose(JBody Body, Quaternion Rotation, V
 /// The wheels of one rigid body, solved together in each sub-step: the body's pose is read once, every
 /// wheel's suspension pushes, then every tyre, in an order that alternates so no wheel always has the
 /// last word (that would pull the car to one side). The ground under the wheels comes from one query
-/// of the world per step; each wheel's ray is then tested against those few shapes alone.
+/// of the world in a step that casts rays at all; each wheel's ray is then tested against those few
+/// shapes alone.
 /// </summary>
 internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
 {
@@ -24,6 +25,7 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
     private readonly List<RigidBodyShape> ground = new();
     private JBoundingBox groundBox;
     private bool groundQueried;
+    private WheelBodyPose pose;
     private float stepSeconds;
     private bool reverseTyres;
 
@@ -49,8 +51,7 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
             return;
         }
         var rotation = jb.Orientation.ToNumerics();
-        var pose = new WheelBodyPose(jb, rotation, jb.Position.ToNumerics(), Vector3.Transform(Vector3.UnitY, rotation));
-        if (!groundQueried) QueryGround(pose);
+        pose = new WheelBodyPose(jb, rotation, jb.Position.ToNumerics(), Vector3.Transform(Vector3.UnitY, rotation));
         for (var i = 0; i < wheels.Count; i++) wheels[i].SuspensionPass(dt, pose, this);
         reverseTyres = !reverseTyres;
         var gravity = jb.AffectedByGravity ? gravityStep : Vector3.Zero;
@@ -62,6 +63,7 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
     {
         var end = origin + direction * maxDistance;
         var ray = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
+        if (!groundQueried) GatherAroundWheels();
         // A ray outside the gathered ground (a fast or tumbling car) gathers again around itself.
         if (groundBox.Contains(ray) != JBoundingBox.ContainmentType.Contains) Gather(ray, MarginFor(Body.Body!));
 
@@ -86,7 +88,7 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
         return nearest is not null && PhysicsWorld.ToHit(origin, direction, nearest, nearestNormal, nearestLambda, out hit);
     }
 
-    private void QueryGround(in WheelBodyPose pose)
+    private void GatherAroundWheels()
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);

@@ -100,4 +100,38 @@ public sealed class WheelColliderTests
             Assert.True(body.Velocity.Length() < 0.1f);
         }
     }
+
+    [Fact]
+    public void A_parked_cart_feels_a_floor_placed_under_it_in_the_next_step()
+    {
+        var (rt, _, wheels) = Cart();
+        using (rt)
+        {
+            rt.Steps(150);
+            Assert.All(wheels, w => Assert.True(w.GetGroundHit(out var hit) && MathF.Abs(hit.Point.Y) < 0.01f));
+
+            var floor = new GameObject("Floor");
+            floor.Transform.Position = new Vector3(0f, 0.05f, 0f);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(10f, 0.1f, 10f);
+            rt.Steps(1);
+
+            Assert.All(wheels, w => Assert.True(w.GetGroundHit(out var hit) && MathF.Abs(hit.Point.Y - 0.1f) < 0.01f, $"ground at {hit.Point.Y}"));
+        }
+    }
+
+    [Fact]
+    public void A_cart_dropped_from_high_up_lands_on_its_wheels_where_a_placed_one_settles()
+    {
+        var (placed, placedBody, _) = Cart();
+        using (placed) placed.Steps(400);
+        var (dropped, droppedBody, wheels) = Cart();
+        using (dropped)
+        {
+            droppedBody.Transform.Position = new Vector3(0f, 30f, 0f);
+            dropped.Steps(400);
+
+            Assert.All(wheels, w => Assert.True(w.GetGroundHit(out _)));
+            Assert.Equal(placedBody.Transform.Position.Y, droppedBody.Transform.Position.Y, 2);
+        }
+    }
 }
