@@ -164,8 +164,12 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
 
     public bool IsTrigger(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s && triggerShapes.Contains(s);
 
-    // Trigger shapes never produce contacts; the trigger tracker tests them itself.
-    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => !IsTrigger(proxyA) && !IsTrigger(proxyB);
+    // Trigger shapes never produce contacts; the trigger tracker tests them itself. Pairs where neither
+    // side moves by itself (the level's pieces lying on one another) the library drops after this filter
+    // anyway: dropping them first spares them the trigger lookups, every step.
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        !(proxyA is RigidBodyShape a && proxyB is RigidBodyShape b && a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic)
+        && !IsTrigger(proxyA) && !IsTrigger(proxyB);
 
     public void Step(float deltaSeconds)
     {
