@@ -60,6 +60,8 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
     public static PhysicsWorld? Existing => Runtime.CurrentOrNull?.Services.Find<PhysicsWorld>();
 
     public World World { get; }
+    /// <summary>The bodies that move (dynamic or kinematic), in the order they were enabled.</summary>
+    public IReadOnlyList<Rigidbody> Rigidbodies => rigidbodies;
     /// <summary>Changes whenever a static collider is added, moved, rebuilt or removed.</summary>
     public int StaticsVersion { get; private set; }
 

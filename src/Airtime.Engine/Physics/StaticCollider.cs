@@ -12,6 +12,7 @@ internal sealed class StaticCollider : IDisposable
     private Vector3 position;
     private Quaternion rotation;
     private Vector3 scale;
+    private int poseVersion;
 
     public StaticCollider(PhysicsWorld world, Collider collider)
     {
@@ -37,6 +38,9 @@ internal sealed class StaticCollider : IDisposable
     public void SyncFromTransform()
     {
         var t = Collider.Transform;
+        // A level holds hundreds of still colliders: most steps none of them moved.
+        if (t.PoseVersion == poseVersion) return;
+        poseVersion = t.PoseVersion;
         if (t.LossyScale != scale) Rebuild();
         else if (t.Position != position || t.Rotation != rotation) Place();
     }
@@ -44,6 +48,7 @@ internal sealed class StaticCollider : IDisposable
     private void Place()
     {
         var t = Collider.Transform;
+        poseVersion = t.PoseVersion;
         position = t.Position;
         rotation = t.Rotation;
         body.Position = position.ToJ();

@@ -51,12 +51,12 @@ internal sealed class TriggerTracker
         if (trigger.RigidBody.MotionType == MotionType.Static)
         {
             // A still trigger can only meet moving bodies: the few of those are cheaper to test than
-            // every ground triangle its box covers (the sea covers them all).
-            var bodies = world.World.RigidBodies;
-            for (var i = 0; i < bodies.Count; i++)
+            // every ground triangle its box covers (the sea covers them all), or than walking past the
+            // level's hundreds of still bodies.
+            var movers = world.Rigidbodies;
+            for (var i = 0; i < movers.Count; i++)
             {
-                var body = bodies[i];
-                if (body.MotionType == MotionType.Static) continue;
+                if (movers[i].Body is not { } body) continue;
                 var shapes = body.Shapes;
                 for (var j = 0; j < shapes.Count; j++)
                     if (!JBoundingBox.Disjoint(box, shapes[j].WorldBoundingBox)) Consider(trigger, triggerCollider, shapes[j]);

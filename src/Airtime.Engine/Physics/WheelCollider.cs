@@ -189,13 +189,13 @@ public sealed class WheelCollider : Behaviour
         hit = new WheelHit(ground.Point, normal, forward, right, load, forwardSlip, sidewaysSlip, ground.Collider);
     }
 
+    /// <summary>A sub-step without a body to carry (it was disabled): no contact.</summary>
+    internal void Unload() => grounded = false;
+
     /// <summary>
     /// Second pass, after every wheel's suspension: the tyre's push and grip. Each wheel works on the
     /// velocity the wheels before it left, so together they settle like one solver.
     /// </summary>
-    /// <summary>A sub-step without a body to carry (it was disabled): no contact.</summary>
-    internal void Unload() => grounded = false;
-
     /// <param name="gravity">This sub-step's pull of gravity on the body, as a velocity change.</param>
     internal void TyrePass(float dt, Vector3 gravity)
     {

@@ -20,6 +20,9 @@ public sealed class Transform : Component
     /// <summary>Set whenever the pose changes; whoever consumes it (physics, renderer) clears it.</summary>
     public bool HasChanged { get; set; } = true;
 
+    /// <summary>Counts the changes of the world pose (own or a parent's), so a reader can tell it is unchanged without asking for it.</summary>
+    internal int PoseVersion { get; private set; }
+
     public Transform Root
     {
         get
@@ -214,6 +217,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         HasChanged = true;
+        PoseVersion++;
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();

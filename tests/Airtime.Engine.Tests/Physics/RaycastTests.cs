@@ -36,21 +36,29 @@ public sealed class RaycastTests
         Assert.False(Airtime.Engine.Physics.Physics.Raycast(new Vector3(0.1f, 10f, 0.1f), -Vector3.UnitY, out _, maxDistance: 4f));
     }
 
-    [Fact]
-    public void A_static_collider_moved_by_game_code_is_found_and_carries_bodies_at_its_new_place()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_static_collider_moved_by_game_code_is_found_and_carries_bodies_at_its_new_place(bool throughItsParent)
     {
-        GameObject platform = null!;
+        GameObject moved = null!;
         Rigidbody box = null!;
         using var rt = new TestRuntime(("S", () =>
         {
-            platform = new GameObject("Platform");
+            var platform = new GameObject("Platform");
             platform.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 4f);
+            moved = platform;
+            if (throughItsParent)
+            {
+                moved = new GameObject("Carrier");
+                platform.Transform.SetParent(moved.Transform, false);
+            }
             box = PhysicsFixtures.Box(new Vector3(20f, 3f, 0f), Vector3.One);
         }));
         rt.Runtime.Start("S");
         rt.Steps(5);
 
-        platform.Transform.Position = new Vector3(20f, 0f, 0f);
+        moved.Transform.Position = new Vector3(20f, 0f, 0f);
         rt.Steps(100);
 
         Assert.False(Airtime.Engine.Physics.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _, ignore: box));
