@@ -102,8 +102,10 @@ public sealed class WindowHost : FrameHost, IDisposable
             if (options.LogFrameTimes) frameTimes.Tick();
             var last = maxFrames is { } n && frames + 1 >= n;
             if (last && screenshotPath is not null) runtime.PendingScreenshot = screenshotPath;
-            var measured = (float)(frameStart - lastStart).TotalSeconds;
-            RunFrame(options.FixedFrameSeconds ?? measured);
+            // Whole tenths of a millisecond: a recorded run keeps few distinct frame lengths, and plays them back as run.
+            var measured = MathF.Round((float)(frameStart - lastStart).TotalSeconds * 10000f) / 10000f;
+            var seconds = options.FixedFrameSeconds ?? measured;
+            RunFrame(options.FrameSeconds?.Invoke(seconds) ?? seconds);
             foreach (var after in AfterFrame) after();
             frames++;
             if (last) break;

@@ -13,6 +13,8 @@ public sealed record WindowOptions
     public bool LogFrameTimes { get; init; }
     /// <summary>Simulated time of every frame instead of the measured one, so a recorded run repeats a headless one.</summary>
     public float? FixedFrameSeconds { get; init; }
+    /// <summary>Turns each frame's measured length into the one the runtime runs (a replay plays its recorded frames).</summary>
+    public Func<float, float>? FrameSeconds { get; init; }
     public string Title { get; init; } = "Airtime";
     /// <summary>The window's icon in the task bar and the title bar.</summary>
     public Picture? Icon { get; init; }

@@ -4,6 +4,7 @@ namespace Airtime.Engine.Timing;
 public sealed class Clock
 {
     private float accumulator;
+    private int plannedSteps = -1;
 
     internal Clock() { }
 
@@ -23,9 +24,18 @@ public sealed class Clock
     public bool InFixedStep { get; private set; }
     public int TargetFrameRate { get; set; } = -1;
     public int VSyncCount { get; set; } = 1;
+    /// <summary>Fixed steps run so far in this frame.</summary>
+    public int FixedStepsThisFrame { get; private set; }
+
+    /// <summary>
+    /// The next frame runs exactly this many fixed steps while the time scale lets any run, whatever its length:
+    /// a recorded frame is played with the steps it ran.
+    /// </summary>
+    public void RunStepsNextFrame(int steps) => plannedSteps = Math.Max(0, steps);
 
     internal void BeginFrame(float realDeltaSeconds)
     {
+        FixedStepsThisFrame = 0;
         var real = Math.Max(0f, realDeltaSeconds);
         RealtimeSinceStartup += real;
         UnscaledDeltaTime = Math.Min(real, MaximumDeltaTime);
@@ -38,8 +48,10 @@ public sealed class Clock
     /// <summary>True while another fixed step fits into the scaled time of this frame.</summary>
     internal bool BeginFixedStep()
     {
-        if (TimeScale <= 0f || accumulator < FixedDeltaTime - 1e-6f) return false;
-        accumulator -= FixedDeltaTime;
+        if (TimeScale <= 0f) return false;
+        if (plannedSteps >= 0 ? FixedStepsThisFrame >= plannedSteps : accumulator < FixedDeltaTime - 1e-6f) return false;
+        accumulator = Math.Max(0f, accumulator - FixedDeltaTime);
+        FixedStepsThisFrame++;
         FixedTime += FixedDeltaTime;
         InFixedStep = true;
         return true;
@@ -54,5 +66,9 @@ public sealed class Clock
 
     internal void EndFixedStep() => InFixedStep = false;
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        plannedSteps = -1;
+    }
 }

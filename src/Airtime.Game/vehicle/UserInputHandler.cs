@@ -4,15 +4,22 @@ using Airtime.Engine.Timing;
 
 namespace Airtime.Game.Vehicle;
 
-/// <summary>Reads the five driving axes once per frame and drives the car's controller with them.</summary>
+/// <summary>
+/// Reads the five driving axes once per frame and drives the car's controller with them; a replay hands it
+/// the recorded frame instead. What it read and whether it drove are kept for the replay recorder.
+/// </summary>
 public sealed class UserInputHandler : Behaviour
 {
     private SkyrodController? carController;
-    private float jets;
-    private float airbrake;
-    private float horizontal;
-    private float vertical;
-    private float handbrake;
+
+    /// <summary>A replay's axes for this frame and whether the car was driven with them, in place of the live axes.</summary>
+    public Func<(DrivingAxisValues Axes, bool Drive)>? RecordedFrame { get; set; }
+
+    /// <summary>The axes read in the latest frame.</summary>
+    public DrivingAxisValues Axes { get; private set; }
+
+    /// <summary>The frame in which the car was last driven.</summary>
+    public int DroveInFrame { get; private set; } = -1;
 
     protected override void Awake()
     {
@@ -24,14 +31,20 @@ public sealed class UserInputHandler : Behaviour
 
     protected override void Update()
     {
-        jets = VirtualInput.GetAxis(DrivingAxes.Jets);
-        airbrake = VirtualInput.GetAxis(DrivingAxes.Airbrake);
-        horizontal = VirtualInput.GetAxis(DrivingAxes.Steering);
-        vertical = VirtualInput.GetAxis(DrivingAxes.Throttle);
-        handbrake = VirtualInput.GetAxis(DrivingAxes.Handbrake);
-        if (Time.TimeScale <= 0f || carController is null) return;
-        carController.JetTurbines(jets, airbrake);
-        carController.Move(horizontal, vertical, vertical, handbrake);
+        bool drive;
+        if (RecordedFrame is { } recorded) (Axes, drive) = recorded();
+        else
+        {
+            Axes = DrivingAxisValues.Of(
+                VirtualInput.GetAxis(DrivingAxes.Throttle), VirtualInput.GetAxis(DrivingAxes.Steering), VirtualInput.GetAxis(DrivingAxes.Jets),
+                VirtualInput.GetAxis(DrivingAxes.Handbrake), VirtualInput.GetAxis(DrivingAxes.Airbrake));
+            drive = Time.TimeScale > 0f;
+        }
+        if (!drive || carController is null) return;
+        DroveInFrame = Time.FrameCount;
+        var vertical = DrivingAxisValues.Value(Axes.Throttle);
+        carController.JetTurbines(DrivingAxisValues.Value(Axes.Jets), DrivingAxisValues.Value(Axes.Airbrake));
+        carController.Move(DrivingAxisValues.Value(Axes.Steering), vertical, vertical, DrivingAxisValues.Value(Axes.Handbrake));
     }
 
     public void ResetInput()

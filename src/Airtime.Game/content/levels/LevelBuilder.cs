@@ -23,7 +23,7 @@ public static class LevelBuilder
         try
         {
             var level = LevelFileLoader.Load(path);
-            Build(level);
+            Build(level).LevelFileHash = LevelFileLoader.HashOf(path);
             var family = WorldFamilies.Of(sceneName);
             WorldLook.Of(family).Apply(Camera.Main);
             Backdrop.Build(family, level);
@@ -62,6 +62,7 @@ public static class LevelBuilder
         stateObject.AddComponent<LevelResults>();
         stateObject.AddComponent<InstantRestart>();
         GhostModel.Spawn(stateObject.AddComponent<BestRun>(), state);
+        stateObject.AddComponent<ReplayRecorder>();
         state.finishLineController = finish;
         var route = stateObject.AddComponent<LevelRoute>();
         route.Line = level.DrivingLine;

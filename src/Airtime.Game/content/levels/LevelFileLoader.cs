@@ -41,6 +41,13 @@ public static class LevelFileLoader
         return Parse(name, json);
     }
 
+    /// <summary>SHA-256 of a level file's bytes (a replay holds it, so a changed level refuses old replays), or null when it can't be read.</summary>
+    public static byte[]? HashOf(string path)
+    {
+        try { return System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
     public static LevelFile Parse(string name, string json)
     {
         LevelFile? level;

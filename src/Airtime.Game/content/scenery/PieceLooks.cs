@@ -132,6 +132,9 @@ public static class PieceLooks
     {
         var body = new GameObject("FuelCan", can.Transform);
         body.AddComponent<FuelBob>();
+        // The look turns, not the pickup volume: a volume turning a random way would pick a can up a step
+        // earlier or later from run to run.
+        body.AddComponent<FuelRotator>();
         var glow = Glow(FuelGlow);
         glow.Gloss = 0.5f;
         Part("Body", body.Transform, MeshShapes.Box(new Vector3(0.7f, 0.9f, 0.32f)), glow, Vector3.Zero);

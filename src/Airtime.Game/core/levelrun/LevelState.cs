@@ -50,6 +50,8 @@ public sealed class LevelState : Behaviour
     public event Action<float>? RunCompleted;
     /// <summary>The player paid to skip the level; it is marked completed, the game paused and the HUD hidden.</summary>
     public event Action? RunSkipped;
+    /// <summary>The run went on after a failure, with the seconds it was given back.</summary>
+    public event Action<int>? RunContinued;
 
     public int CurrentScore { get => currentScore; set => currentScore = value; }
     public int CompletionScore => completionScore;
@@ -59,6 +61,10 @@ public sealed class LevelState : Behaviour
     public int DeathCount => deathCount;
     /// <summary>Set by online play while the room is connected and ready: failures send the car back and completion skips the profile.</summary>
     public bool IsOnlineRace { get; set; }
+    /// <summary>A replay plays this run: nothing it does reaches the profile.</summary>
+    public bool IsReplay { get; set; }
+    /// <summary>SHA-256 of the level file the scene was built from; null for a level built otherwise.</summary>
+    public byte[]? LevelFileHash { get; set; }
     /// <summary>Whether this run's edition still allows a continue after a failure.</summary>
     public bool ContinueAllowed => deathCount < Settings.Instance.GetAppPosibleDeads();
 
@@ -178,7 +184,7 @@ public sealed class LevelState : Behaviour
         if (!IsOnlineRace) Player?.SetActive(false);
         UiCanvas?.SetActive(false);
         gameState.Pause();
-        if (!IsOnlineRace) Settings.Instance.SetLevelComplete(Runtime.Current.Scenes.ActiveScene.Name);
+        if (!IsOnlineRace && !IsReplay) Settings.Instance.SetLevelComplete(Runtime.Current.Scenes.ActiveScene.Name);
         RunCompleted?.Invoke(LevelCompleteTime);
         LogAnalytics.Instance.LogLevelComplete(LevelTime);
     }
@@ -191,6 +197,15 @@ public sealed class LevelState : Behaviour
         gameState.Pause();
         UiCanvas?.SetActive(false);
         RunSkipped?.Invoke();
+    }
+
+    /// <summary>Goes on after a failure: the game runs again, the car goes back to its last safe pose and gets the seconds.</summary>
+    public void ContinueRun(int seconds)
+    {
+        gameState.Resume();
+        ReturnToLastSafePosition();
+        RestoreTimeOver(seconds);
+        RunContinued?.Invoke(seconds);
     }
 
     public void RestoreTimeOver(int seconds)

@@ -3,7 +3,7 @@ using Airtime.Engine.Timing;
 
 namespace Airtime.Game.Core;
 
-/// <summary>Turns a fuel can a fixed angle per frame, one way or the other.</summary>
+/// <summary>Turns a fuel can's look a fixed angle per frame, one way or the other.</summary>
 public sealed class FuelRotator : Behaviour
 {
     public float rotationSpeed;

@@ -124,17 +124,23 @@ public static class ChecksummedFile
             LogOnce($"{read.Problem} {Path.GetFullPath(path)}", $"Record '{path}' is not used: {read.Detail}");
             return null;
         }
+        SetAside(path, read.Detail);
+        return null;
+    }
+
+    /// <summary>Moves a damaged record aside with a time-stamped suffix and logs it, so the caller goes on without it.</summary>
+    public static void SetAside(string path, string problem)
+    {
         var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         try
         {
             File.Move(path, aside, overwrite: true);
-            Log.Warning($"Record '{path}' is damaged ({read.Detail}); moved it to '{aside}'");
+            Log.Warning($"Record '{path}' is damaged ({problem}); moved it to '{aside}'");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogOnce($"{read.Problem} {Path.GetFullPath(path)}", $"Record '{path}' is damaged ({read.Detail}) and couldn't be moved aside ({e.Message}); it is ignored");
+            LogOnce($"aside {Path.GetFullPath(path)}", $"Record '{path}' is damaged ({problem}) and couldn't be moved aside ({e.Message}); it is ignored");
         }
-        return null;
     }
 
     // A file that stays unusable (a read-only folder, a newer format) would otherwise be logged on every level.

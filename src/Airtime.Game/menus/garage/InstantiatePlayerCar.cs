@@ -1,3 +1,4 @@
+using Airtime.Engine;
 using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Menus;
@@ -9,8 +10,16 @@ public sealed class InstantiatePlayerCar : Behaviour
 
     protected override void Awake()
     {
-        var selected = CarPool.Ensure().GetSelectedCar();
+        var pool = CarPool.Ensure();
+        var wanted = Runtime.Current.Services.Find<SpawnCarChoice>()?.CarId;
+        var selected = pool.Cars.FirstOrDefault(c => c.Id == wanted) ?? pool.GetSelectedCar();
         Car = Instantiate(selected.GameObject, Transform.Position, Transform.Rotation);
         Car.SetActive(true);
     }
+}
+
+/// <summary>The car the next level spawns in place of the selected one: a replay drives the car it was recorded with.</summary>
+public sealed class SpawnCarChoice
+{
+    public string? CarId { get; init; }
 }

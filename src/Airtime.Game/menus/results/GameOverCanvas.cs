@@ -142,11 +142,9 @@ public sealed class GameOverCanvas : CallerScreen
 
     private void ContinueRun()
     {
-        GameState.Instance.Resume();
         OnBack();
-        if (LevelState.Find() is not { } run) return;
-        run.ReturnToLastSafePosition();
-        run.RestoreTimeOver(ContinueSeconds);
+        if (LevelState.Find() is { } run) run.ContinueRun(ContinueSeconds);
+        else GameState.Instance.Resume();
     }
 
     private static string Price(int amount) => string.Format(CultureInfo.InvariantCulture, "-{0}", amount);

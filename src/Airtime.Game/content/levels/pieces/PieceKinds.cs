@@ -177,7 +177,6 @@ public static class PieceKinds
         var can = s.Volume("Fuel", new Vector3(1.6f, 2f, 1.6f));
         PieceLooks.FuelCan(can);
         can.Tag = "Fuel";
-        can.AddComponent<FuelRotator>();
     }
 
     private static void BuildCarrier(PieceSite s)

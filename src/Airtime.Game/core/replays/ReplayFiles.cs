@@ -1,0 +1,47 @@
+using Airtime.Engine;
+
+namespace Airtime.Game.Core;
+
+/// <summary>
+/// Replays on disk: the last run and the best finished run of each level in the data folder's replays
+/// folder, and any replay file given to play.
+/// </summary>
+public static class ReplayFiles
+{
+    public static readonly RecordKind Kind = new("ARPL", 1);
+    public const string FolderName = "replays";
+
+    public static string Folder => Path.Combine(Runtime.Current.Options.DataDirectory, FolderName);
+    public static string LastPath(string level) => Path.Combine(Folder, level + ".last.replay");
+    public static string BestPath(string level) => Path.Combine(Folder, level + ".best.replay");
+
+    public static bool Save(string path, Replay replay) => ChecksummedFile.Write(path, Kind, ReplayCodec.Encode(replay));
+
+    /// <summary>A replay the game keeps, or null; one that is damaged is moved aside and logged once.</summary>
+    public static Replay? LoadKept(string path)
+    {
+        if (ChecksummedFile.ReadOrSetAside(path, Kind) is not { } payload) return null;
+        try { return ReplayCodec.Decode(payload); }
+        catch (InvalidDataException e)
+        {
+            ChecksummedFile.SetAside(path, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>A replay to play.</summary>
+    /// <exception cref="ReplayRefusedException">The file is missing, damaged or not a replay; the message names it.</exception>
+    public static Replay Load(string path)
+    {
+        var read = ChecksummedFile.Read(path, Kind);
+        if (!read.Ok) throw new ReplayRefusedException($"Replay '{path}' can't be played: {(read.Problem == RecordProblem.WrongMagic ? "not a replay file, " : "")}{read.Detail}");
+        try { return ReplayCodec.Decode(read.Payload!); }
+        catch (InvalidDataException e)
+        {
+            throw new ReplayRefusedException($"Replay '{path}' can't be played: it is damaged ({e.Message})");
+        }
+    }
+}
+
+/// <summary>A replay that can't be played, with a message for the player that names it.</summary>
+public sealed class ReplayRefusedException(string message) : Exception(message);

@@ -1,0 +1,123 @@
+using Airtime.Engine;
+using Airtime.Engine.Scenes;
+using Airtime.Engine.Timing;
+using Airtime.Game.Menus;
+using Airtime.Game.Vehicle;
+
+namespace Airtime.Game.Core;
+
+/// <summary>
+/// Records the run of a single-player level beside its <see cref="LevelState"/>: every frame's length, fixed
+/// steps and the axes the car read, and the continues, pauses and resumes in between. The replay is saved as
+/// the level's last run when the run ends or fails and when the level is left, and as its best when it is the
+/// fastest finish. Runs of online races and of replays are not recorded.
+/// </summary>
+public sealed class ReplayRecorder : Behaviour
+{
+    /// <summary>About four and a half hours at 60 frames a second; a run left running longer stops recording.</summary>
+    public const int MaxFrames = 1_000_000;
+
+    private LevelState state = null!;
+    private UserInputHandler? input;
+    private Transform? car;
+    private Replay? replay;
+    private ReplayEnding? ending;
+    private bool stopped;
+    private bool unsaved;
+    private bool simStoppedThisFrame;
+    private int? continuedThisFrame;
+
+    /// <summary>The replay being recorded, once the run has begun.</summary>
+    public Replay? Replay => replay;
+
+    protected override void Awake()
+    {
+        state = GetComponent<LevelState>() ?? throw new InvalidOperationException("ReplayRecorder needs the LevelState beside it");
+        state.RunFailed += OnFailed;
+        state.RunCompleted += OnCompleted;
+        state.RunContinued += OnContinued;
+        state.RunSkipped += OnSkipped;
+    }
+
+    protected override void OnDestroy()
+    {
+        state.RunFailed -= OnFailed;
+        state.RunCompleted -= OnCompleted;
+        state.RunContinued -= OnContinued;
+        state.RunSkipped -= OnSkipped;
+        if (!stopped && unsaved) Save();
+    }
+
+    private void OnFailed(string _) => (ending, simStoppedThisFrame) = (ReplayEnding.Failed, true);
+    private void OnCompleted(float _) => (ending, simStoppedThisFrame) = (ReplayEnding.Completed, true);
+    private void OnContinued(int seconds) => (ending, continuedThisFrame) = (null, seconds);
+    private void OnSkipped() => (ending, simStoppedThisFrame) = (ReplayEnding.Left, true);
+
+    protected override void LateUpdate()
+    {
+        if (stopped || (replay is null && !Begin())) return;
+        var frame = new ReplayFrame(Time.DeltaTime == 0f ? 0f : Time.UnscaledDeltaTime, Runtime.Current.Clock.FixedStepsThisFrame,
+            input!.Axes, input.DroveInFrame == Time.FrameCount);
+        var endedNow = simStoppedThisFrame;
+        Append(frame);
+        simStoppedThisFrame = false;
+        continuedThisFrame = null;
+        var full = replay!.Frames.Count >= MaxFrames;
+        if (endedNow || full) Save();
+        if ((endedNow && ending is not ReplayEnding.Failed) || full) stopped = true;
+    }
+
+    private bool Begin()
+    {
+        if (state.IsReplay || state.IsOnlineRace || state.LevelFileHash is not { } hash || state.Player is not { } player
+            || player.GetComponent<CarInfo>() is not { } info || player.GetComponent<UserInputHandler>() is not { } handler)
+        {
+            stopped = true;
+            return false;
+        }
+        (input, car) = (handler, player.Transform);
+        replay = new Replay
+        {
+            Level = Runtime.Current.Scenes.ActiveScene.Name,
+            Car = info.Id,
+            GameVersion = Replay.ThisGameVersion,
+            LevelHash = hash,
+            FixedDeltaTime = Time.FixedDeltaTime,
+        };
+        return true;
+    }
+
+    private void Append(ReplayFrame frame)
+    {
+        var frames = replay!.Frames;
+        var index = frames.Count;
+        var running = Time.TimeScale > 0f;
+        ReplayEvent? happened = continuedThisFrame is { } seconds ? new ReplayEvent(index, ReplayEventKind.Continue, seconds)
+            : !frame.BeganPaused && !running && !simStoppedThisFrame ? new ReplayEvent(index, ReplayEventKind.Pause)
+            : frame.BeganPaused && running ? new ReplayEvent(index, ReplayEventKind.Resume)
+            : null;
+        // A pause of any length is one frame: nothing moves while it lasts.
+        var lastHadEvent = replay.Events.Count > 0 && replay.Events[^1].AfterFrame == index - 1;
+        if (happened is null && frame.BeganPaused && !frame.Drove && index > 0 && frames[^1] == frame && !lastHadEvent) return;
+        frames.Add(frame);
+        if (happened is { } e) replay.Events.Add(e);
+        unsaved = true;
+    }
+
+    private void Save()
+    {
+        if (replay is null) return;
+        unsaved = false;
+        replay.Outcome = new ReplayOutcome(ending ?? ReplayEnding.Left, state.LevelCompleteTime, state.LevelTime, state.CurrentScore,
+            car?.Position ?? default, car?.Rotation ?? default);
+        ReplayFiles.Save(ReplayFiles.LastPath(replay.Level), replay);
+        if (replay.Outcome.Ending == ReplayEnding.Completed && IsBest(replay)) ReplayFiles.Save(ReplayFiles.BestPath(replay.Level), replay);
+    }
+
+    // A best that this build can no longer play (another version, a changed level) gives way to the new run.
+    private static bool IsBest(Replay run) =>
+        ReplayFiles.LoadKept(ReplayFiles.BestPath(run.Level)) is not { } best
+        || best.Outcome.Ending != ReplayEnding.Completed
+        || ReplayPlayback.Problem(best, run.LevelHash) is not null
+        || run.Outcome.RunTime < best.Outcome.RunTime;
+}
