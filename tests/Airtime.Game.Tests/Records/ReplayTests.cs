@@ -1,7 +1,12 @@
+using Airtime.Engine.Input;
+using Airtime.Engine.Platform;
 using Airtime.Engine.Scenes;
 using Airtime.Game.Content;
+using Airtime.Game.Content.Cars;
+using Airtime.Game.Content.Levels;
 using Airtime.Game.Core;
 using Airtime.Game.Devtools;
+using Airtime.Game.Vehicle;
 
 namespace Airtime.Game.Tests.Records;
 
@@ -51,6 +56,129 @@ public class ReplayTests
         var nudged = Copy(recorded, recorded.Frames.Select((f, i) => i == 300 ? f with { Axes = f.Axes with { Steering = (short)(f.Axes.Steering + 1) } } : f));
         using var other = Game();
         Assert.NotEqual(Bits(recorded.Outcome), Bits(ReplayPlayback.Play(other.Runtime, nudged)));
+    }
+
+    // A loop too fast to stop in and too slow to go round: the car falls off its top onto the roof.
+    private const string LoopLevel = """
+        { "spawn": { "position": [0, 0.3, 0] },
+          "pieces": [ { "type": "road", "position": [0, 0, -50], "size": [80, 1, 800] },
+                      { "type": "loop", "position": [0, 0.03, 40], "size": [8, 1, 1], "radius": 12, "shift": 9 } ],
+          "drivingLine": [ { "point": [0, 0, 0], "speed": 0 }, { "point": [0, 0, 100], "speed": 0 } ] }
+        """;
+
+    private static GameTestRuntime LoopGame(string levelFile)
+    {
+        var t = new GameTestRuntime(("Level_1", LevelBuilder.FromFile(levelFile, "Level_1")));
+        CarTemplates.RegisterAll(t.Runtime.Templates);
+        return t;
+    }
+
+    /// <summary>Does what a screen does in a frame's update: a continue, a pause, a resume.</summary>
+    private sealed class InUpdate : Behaviour
+    {
+        public Action? Act;
+
+        protected override void Update()
+        {
+            Act?.Invoke();
+            Act = null;
+        }
+    }
+
+    [Fact]
+    public void A_run_with_a_flipped_car_put_back_a_continue_a_pause_and_a_restart_replays_the_same()
+    {
+        var level = Path.Combine(Path.GetTempPath(), $"replay-loop-{Guid.NewGuid():N}.json");
+        File.WriteAllText(level, LoopLevel);
+        Replay recorded;
+        using (var t = LoopGame(level).Start("Level_1"))
+        {
+            var screen = new GameObject("Screen").AddComponent<InUpdate>();
+            var state = LevelState.Find()!;
+            var car = state.Player!.Transform;
+            var (flippedFrames, putBack, failed) = (0, false, false);
+            state.RunFailed += _ => failed = true;
+            for (var i = 0; i < 5200; i++)
+            {
+                VirtualInput.SetAxis(DrivingAxes.Throttle, i < 138 ? 1f : 0f);
+                VirtualInput.SetAxis(DrivingAxes.Jets, i < 138 ? 1f : 0f);
+                if (i == 4900) screen.Act = () => state.ContinueRun(30);
+                if (i == 5000) screen.Act = GameState.Instance.Pause;
+                if (i == 5100) screen.Act = GameState.Instance.Resume;
+                if (i == 5199) t.Runtime.Input.PressKey(InstantRestart.RestartKey);
+                var before = car.Position;
+                t.Frames(1);
+                flippedFrames = state.PlayerController!.FlippedOver ? flippedFrames + 1 : 0;
+                putBack |= System.Numerics.Vector3.Distance(before, car.Position) > 2f && i > 60;
+            }
+            Assert.True(putBack, "the car was never put back on its wheels");
+            Assert.True(failed, "the run never timed out");
+            recorded = ReplayFiles.Load(ReplayFiles.LastPath("Level_1"));
+        }
+        Assert.Equal([ReplayEventKind.Continue, ReplayEventKind.Pause, ReplayEventKind.Resume], recorded.Events.Select(e => e.Kind));
+        Assert.Equal(ReplayEnding.Left, recorded.Outcome.Ending);
+
+        using var replay = LoopGame(level);
+        var played = ReplayPlayback.Play(replay.Runtime, recorded);
+        Assert.Equal(Bits(recorded.Outcome), Bits(played));
+        Assert.True(played.RunTime > 80f, "the replay stopped at the time-out");
+    }
+
+    [Fact]
+    public void A_replay_of_another_game_version_or_of_a_changed_level_file_is_refused_with_the_reason()
+    {
+        var level = Path.Combine(Path.GetTempPath(), $"replay-loop-{Guid.NewGuid():N}.json");
+        File.WriteAllText(level, LoopLevel);
+        Replay recorded;
+        using (var t = LoopGame(level).Start("Level_1"))
+        {
+            t.Frames(30);
+            GameState.Instance.RestartCurrentLevel();
+            t.Frames(1);
+            recorded = ReplayFiles.Load(ReplayFiles.LastPath("Level_1"));
+        }
+
+        using (var fresh = LoopGame(level))
+        {
+            var version = Assert.Throws<ReplayRefusedException>(() => ReplayPlayback.Begin(fresh.Runtime, Copy(recorded, version: "0.9.0+old")));
+            Assert.Contains("game version 0.9.0+old", version.Message);
+        }
+        File.AppendAllText(level, " ");
+        using var changed = LoopGame(level);
+        var edited = Assert.Throws<ReplayRefusedException>(() => ReplayPlayback.Begin(changed.Runtime, recorded));
+        Assert.Contains("level file of Level_1 has changed", edited.Message);
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("a byte flipped")]
+    [InlineData("garbage inside a good envelope")]
+    public void A_damaged_best_replay_is_moved_aside_and_the_next_finish_takes_its_place(string damage)
+    {
+        using var t = Game();
+        var best = ReplayFiles.BestPath("Level_1");
+        Directory.CreateDirectory(ReplayFiles.Folder);
+        var lines = new List<string>();
+        Log.MessageReceived += (message, _, _) => lines.Add(message);
+        var good = new Replay { Level = "Level_1", Car = "car", GameVersion = Replay.ThisGameVersion, LevelHash = new byte[32], FixedDeltaTime = 0.02f,
+            Frames = [new ReplayFrame(0.02f, 1, default, true)], Outcome = new ReplayOutcome(ReplayEnding.Completed, 1f, 79f, 0, default, default) };
+        ReplayFiles.Save(best, good);
+        var bytes = File.ReadAllBytes(best);
+        switch (damage)
+        {
+            case "truncated": File.WriteAllBytes(best, bytes[..^3]); break;
+            case "a byte flipped": bytes[^2] ^= 1; File.WriteAllBytes(best, bytes); break;
+            default: ChecksummedFile.Write(best, ReplayFiles.Kind, [1, 2, 3]); break;
+        }
+
+        Assert.Null(ReplayFiles.LoadKept(best));
+        Assert.False(File.Exists(best));
+        Assert.Single(Directory.GetFiles(ReplayFiles.Folder, "Level_1.best.replay.damaged-*"));
+        Assert.Single(lines, l => l.Contains("Level_1.best.replay") && l.Contains("damaged"));
+
+        var run = AutopilotRun.Begin(t.Runtime, "Level_1");
+        for (var i = 0; i < 12000 && !run.Ended; i++) t.Host.Frame();
+        Assert.Equal(ReplayEnding.Completed, ReplayFiles.LoadKept(best)!.Outcome.Ending);
     }
 
     internal static Replay Copy(Replay r, IEnumerable<ReplayFrame>? frames = null, string? version = null, byte[]? levelHash = null) => new()
