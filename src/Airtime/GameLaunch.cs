@@ -3,6 +3,8 @@ using Airtime.Engine.Hosting;
 using Airtime.Engine.RaylibBackend.Audio;
 using Airtime.Engine.RaylibBackend.Window;
 using Airtime.Game.Content;
+using Airtime.Game.Content.Levels;
+using Airtime.Game.Core;
 using Airtime.Game.Devtools;
 using Airtime.Engine.Platform;
 using Airtime.Game.Monetisation;
@@ -24,6 +26,8 @@ public sealed class GameLaunch(LaunchSettings settings)
     public string? RecordAudioPath { get; init; }
     /// <summary>The autopilot drives every level the game loads, in fixed 1/60 s frames (end-to-end runs of the menus).</summary>
     public bool AutopilotLevels { get; init; }
+    /// <summary>A replay file to play instead of the game's first scene.</summary>
+    public string? ReplayPath { get; init; }
 
     public LaunchSettings Settings => settings;
 
@@ -47,6 +51,7 @@ public sealed class GameLaunch(LaunchSettings settings)
         using var runtime = CreateRuntime(services.Address);
         using var quitOnSignal = new QuitOnSignal(runtime);
         if (RecordAudioPath is not null && !runtime.Audio.RecordTo(RecordAudioPath)) return 2;
+        if (ReplayPath is not null) return RunReplay(runtime, ReplayPath);
         var first = FirstScene ?? GameSetup.FirstScene;
         if (!runtime.Scenes.Contains(first))
         {
@@ -126,6 +131,42 @@ public sealed class GameLaunch(LaunchSettings settings)
     }
 
     private string RoomServerAddress() => (rooms ??= new EmbeddedRoomServer(settings.Rooms)).Address();
+
+    private int RunReplay(Runtime runtime, string path)
+    {
+        try
+        {
+            var replay = ReplayFiles.Load(path);
+            if (!runtime.Scenes.Contains(replay.Level)) throw new ReplayRefusedException($"its level {replay.Level} is not in this build");
+            if (ReplayPlayback.Problem(replay, LevelFileLoader.HashOf(LevelFileLoader.PathOf(replay.Level))) is { } problem) throw new ReplayRefusedException(problem);
+            if (Headless)
+            {
+                var outcome = ReplayPlayback.Play(runtime, replay);
+                Console.WriteLine(ReplayOutcomeJson(replay, outcome));
+                return outcome == replay.Outcome ? 0 : 1;
+            }
+            ReplayViewing? viewing = null;
+            using var window = OpenWindow(runtime, WindowOptions with { FrameSeconds = measured => viewing?.FrameLength(measured) ?? measured });
+            viewing = new ReplayViewing(ReplayPlayback.Begin(runtime, replay));
+            window.Run(MaxFrames, ScreenshotPath);
+            return 0;
+        }
+        catch (ReplayRefusedException e)
+        {
+            Console.Error.WriteLine($"Replay '{path}' can't be played: {e.Message}");
+            return 2;
+        }
+    }
+
+    private static string ReplayOutcomeJson(Replay replay, ReplayOutcome played) => System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object>
+    {
+        ["level"] = replay.Level,
+        ["car"] = replay.Car,
+        ["ending"] = played.Ending.ToString(),
+        ["time"] = played.RunTime,
+        ["fuel"] = played.Fuel,
+        ["matches"] = played == replay.Outcome,
+    });
 
     private int RunHeadless(Runtime runtime, string first)
     {

@@ -19,10 +19,11 @@ var screenshotAt = ScreenshotTimesOption.Create();
 var autopilotLevels = new Option<bool>("--autopilot-levels") { Description = "Let the autopilot drive every level the game loads from its menus, in fixed 1/60 s frames" };
 var keepOpen = new Option<bool>("--keep-open") { Description = "With --autopilot in a window: keep playing after the run ends, so the result screens can be used" };
 var autopilotFrom = new Option<float?>("--autopilot-from") { Description = "With --autopilot: the run time in seconds from which the autopilot drives (the player drives before)" };
+var replay = new Option<string?>("--replay") { Description = "Play a replay file: in a window with the chase and a free camera, or with --headless print how it ended as JSON" };
 var recordAudio = new Option<string?>("--record-audio") { Description = "Write everything the sound mixer produces to this WAV file (also with --headless)", Recursive = true };
 
 var root = new RootCommand("Airtime: a 3D stunt-driving game");
-foreach (var option in new Option[] { dataDir, language, headless, scene, screenshot, frames, width, height, fullscreen, vsync, showFps, frameTimes, recordAudio, level, autopilot, keepOpen, autopilotFrom, screenshotAt, autopilotLevels })
+foreach (var option in new Option[] { dataDir, language, headless, scene, screenshot, frames, width, height, fullscreen, vsync, showFps, frameTimes, recordAudio, level, autopilot, keepOpen, autopilotFrom, screenshotAt, autopilotLevels, replay })
     root.Options.Add(option);
 
 root.Subcommands.Add(DriveTestCommand.Create(dataDir));
@@ -66,6 +67,7 @@ root.SetAction(parse =>
         MaxFrames = parse.GetValue(frames),
         RecordAudioPath = parse.GetValue(recordAudio),
         AutopilotLevels = parse.GetValue(autopilotLevels),
+        ReplayPath = parse.GetValue(replay),
     };
     return launch.Run();
 });

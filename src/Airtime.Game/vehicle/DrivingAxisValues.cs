@@ -7,7 +7,7 @@ namespace Airtime.Game.Vehicle;
 public readonly record struct DrivingAxisValues(short Throttle, short Steering, short Jets, short Handbrake, short Airbrake)
 {
     public const int Count = 5;
-    public const float GridSteps = 256f;
+    public const float GridSteps = 4096f;
 
     public static DrivingAxisValues Of(float throttle, float steering, float jets, float handbrake, float airbrake) =>
         new(OnGrid(throttle), OnGrid(steering), OnGrid(jets), OnGrid(handbrake), OnGrid(airbrake));

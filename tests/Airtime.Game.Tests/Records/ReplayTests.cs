@@ -51,6 +51,9 @@ public class ReplayTests
         Assert.Equal(Bits(recorded.Outcome), Bits(played));
         Assert.Contains(recorded.Frames, f => f.Steps == 0);
         Assert.Contains(recorded.Frames, f => f.Steps > 1);
+        var minute = Copy(recorded, recorded.Frames.Concat(recorded.Frames));
+        Assert.InRange(minute.Frames.Sum(f => f.DeltaTime), 60f, 62f);
+        Assert.InRange(ChecksummedFile.HeaderLength + ReplayCodec.Encode(minute).Length, 1, 10 * 1024 - 1);
 
         // The car really drives on the recorded axes: one step of steering in one frame makes another run.
         var nudged = Copy(recorded, recorded.Frames.Select((f, i) => i == 300 ? f with { Axes = f.Axes with { Steering = (short)(f.Axes.Steering + 1) } } : f));

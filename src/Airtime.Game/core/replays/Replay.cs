@@ -40,6 +40,18 @@ public sealed class Replay
     public List<ReplayEvent> Events { get; init; } = [];
     public ReplayOutcome Outcome { get; set; }
 
+    /// <summary>Adds a frame and what the player did in it; a pause of any length is kept as one frame, since nothing moves while it lasts.</summary>
+    /// <returns>Whether the replay changed.</returns>
+    public bool Record(ReplayFrame frame, ReplayEventKind? happened = null, int value = 0)
+    {
+        var index = Frames.Count;
+        var lastHadEvent = Events.Count > 0 && Events[^1].AfterFrame == index - 1;
+        if (happened is null && frame.BeganPaused && !frame.Drove && index > 0 && Frames[^1] == frame && !lastHadEvent) return false;
+        Frames.Add(frame);
+        if (happened is { } kind) Events.Add(new ReplayEvent(index, kind, value));
+        return true;
+    }
+
     /// <summary>The build's version: a replay of another build may not re-simulate the same.</summary>
     public static string ThisGameVersion { get; } =
         typeof(Replay).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)

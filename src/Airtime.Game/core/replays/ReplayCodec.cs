@@ -37,7 +37,7 @@ public static class ReplayCodec
             }
             w.Write7BitEncodedInt(replay.Frames.Count);
         }
-        using (var packed = new BrotliStream(bytes, CompressionLevel.SmallestSize, leaveOpen: true))
+        using (var packed = new BrotliStream(bytes, CompressionLevel.Optimal, leaveOpen: true))
         using (var w = new BinaryWriter(packed))
             WriteFrames(w, replay.Frames);
         return bytes.ToArray();

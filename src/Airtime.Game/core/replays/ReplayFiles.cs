@@ -30,18 +30,26 @@ public static class ReplayFiles
     }
 
     /// <summary>A replay to play.</summary>
-    /// <exception cref="ReplayRefusedException">The file is missing, damaged or not a replay; the message names it.</exception>
+    /// <exception cref="ReplayRefusedException">The file is missing, damaged or not a replay; the message says which.</exception>
     public static Replay Load(string path)
     {
         var read = ChecksummedFile.Read(path, Kind);
-        if (!read.Ok) throw new ReplayRefusedException($"Replay '{path}' can't be played: {(read.Problem == RecordProblem.WrongMagic ? "not a replay file, " : "")}{read.Detail}");
+        if (!read.Ok) throw new ReplayRefusedException(read.Problem switch
+        {
+            RecordProblem.Missing => "there is no such file",
+            RecordProblem.Truncated => $"it is cut short ({read.Detail})",
+            RecordProblem.WrongMagic => $"it is not a replay file ({read.Detail})",
+            RecordProblem.OtherVersion => $"it is in another replay format ({read.Detail})",
+            RecordProblem.BadChecksum => $"it is damaged ({read.Detail})",
+            _ => $"it can't be read ({read.Detail})",
+        });
         try { return ReplayCodec.Decode(read.Payload!); }
         catch (InvalidDataException e)
         {
-            throw new ReplayRefusedException($"Replay '{path}' can't be played: it is damaged ({e.Message})");
+            throw new ReplayRefusedException($"it is damaged ({e.Message})");
         }
     }
 }
 
-/// <summary>A replay that can't be played, with a message for the player that names it.</summary>
+/// <summary>A replay that can't be played, with the reason for the player.</summary>
 public sealed class ReplayRefusedException(string message) : Exception(message);

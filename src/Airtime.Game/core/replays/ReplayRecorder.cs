@@ -89,19 +89,12 @@ public sealed class ReplayRecorder : Behaviour
 
     private void Append(ReplayFrame frame)
     {
-        var frames = replay!.Frames;
-        var index = frames.Count;
         var running = Time.TimeScale > 0f;
-        ReplayEvent? happened = continuedThisFrame is { } seconds ? new ReplayEvent(index, ReplayEventKind.Continue, seconds)
-            : !frame.BeganPaused && !running && !simStoppedThisFrame ? new ReplayEvent(index, ReplayEventKind.Pause)
-            : frame.BeganPaused && running ? new ReplayEvent(index, ReplayEventKind.Resume)
+        ReplayEventKind? happened = continuedThisFrame is not null ? ReplayEventKind.Continue
+            : !frame.BeganPaused && !running && !simStoppedThisFrame ? ReplayEventKind.Pause
+            : frame.BeganPaused && running ? ReplayEventKind.Resume
             : null;
-        // A pause of any length is one frame: nothing moves while it lasts.
-        var lastHadEvent = replay.Events.Count > 0 && replay.Events[^1].AfterFrame == index - 1;
-        if (happened is null && frame.BeganPaused && !frame.Drove && index > 0 && frames[^1] == frame && !lastHadEvent) return;
-        frames.Add(frame);
-        if (happened is { } e) replay.Events.Add(e);
-        unsaved = true;
+        unsaved |= replay!.Record(frame, happened, continuedThisFrame ?? 0);
     }
 
     private void Save()
