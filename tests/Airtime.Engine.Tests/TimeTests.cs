@@ -45,6 +45,26 @@ public class TimeTests
         Assert.InRange(Time.CurrentTime, 0.999f, 1.001f);
     }
 
+    [Theory]
+    [InlineData(0.1f, 0)]
+    [InlineData(0.001f, 3)]
+    [InlineData(0.0167f, 1)]
+    public void A_frame_with_planned_steps_runs_that_many_whatever_its_length_and_counts_them(float seconds, int planned)
+    {
+        using var t = new TestRuntime(("A", () => { }));
+        t.Runtime.Start("A");
+        var p = new GameObject("p").AddComponent<Probe>();
+        t.Frames(3);
+        var steps = p.FixedSteps;
+
+        t.Runtime.Clock.RunStepsNextFrame(planned);
+        t.Frames(1, seconds);
+        Assert.Equal(planned, p.FixedSteps - steps);
+        Assert.Equal(planned, t.Runtime.Clock.FixedStepsThisFrame);
+        t.Frames(1, 0.05f);
+        Assert.Equal(2, t.Runtime.Clock.FixedStepsThisFrame);
+    }
+
     [Fact]
     public void A_lone_fixed_step_moves_the_fixed_clock_alone_and_leaves_the_frame_accumulator_alone()
     {

@@ -50,7 +50,7 @@ public sealed class Clock
     {
         if (TimeScale <= 0f) return false;
         if (plannedSteps >= 0 ? FixedStepsThisFrame >= plannedSteps : accumulator < FixedDeltaTime - 1e-6f) return false;
-        accumulator = Math.Max(0f, accumulator - FixedDeltaTime);
+        accumulator -= FixedDeltaTime;
         FixedStepsThisFrame++;
         FixedTime += FixedDeltaTime;
         InFixedStep = true;
@@ -69,6 +69,8 @@ public sealed class Clock
     internal void EndFrame()
     {
         FrameCount++;
+        // A frame of planned steps leaves no time owing: the frames after it are paced afresh.
+        if (plannedSteps >= 0) accumulator = 0f;
         plannedSteps = -1;
     }
 }
