@@ -152,6 +152,20 @@ public class ReplayTests
         Assert.Contains("level file of Level_1 has changed", edited.Message);
     }
 
+    [Fact]
+    public void A_run_that_becomes_an_online_race_is_not_kept()
+    {
+        var level = Path.Combine(Path.GetTempPath(), $"replay-loop-{Guid.NewGuid():N}.json");
+        File.WriteAllText(level, LoopLevel);
+        using var t = LoopGame(level).Start("Level_1");
+        t.Frames(10);
+        LevelState.Find()!.IsOnlineRace = true;
+        t.Frames(20);
+        GameState.Instance.RestartCurrentLevel();
+        t.Frames(1);
+        Assert.False(File.Exists(ReplayFiles.LastPath("Level_1")));
+    }
+
     [Theory]
     [InlineData("truncated")]
     [InlineData("a byte flipped")]

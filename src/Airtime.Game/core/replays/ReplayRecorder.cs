@@ -2,6 +2,7 @@ using Airtime.Engine;
 using Airtime.Engine.Scenes;
 using Airtime.Engine.Timing;
 using Airtime.Game.Menus;
+using Airtime.Game.Multiplayer;
 using Airtime.Game.Vehicle;
 
 namespace Airtime.Game.Core;
@@ -69,7 +70,9 @@ public sealed class ReplayRecorder : Behaviour
 
     private bool Begin()
     {
-        if (state.IsReplay || state.IsOnlineRace || state.LevelFileHash is not { } hash || state.Player is not { } player
+        var level = Runtime.Current.Scenes.ActiveScene.Name;
+        // Race tracks are driven online, where the other cars are not the player's to replay.
+        if (state.IsReplay || state.IsOnlineRace || RaceScenes.IsMultyScene(level) || state.LevelFileHash is not { } hash || state.Player is not { } player
             || player.GetComponent<CarInfo>() is not { } info || player.GetComponent<UserInputHandler>() is not { } handler)
         {
             stopped = true;
@@ -78,7 +81,7 @@ public sealed class ReplayRecorder : Behaviour
         (input, car) = (handler, player.Transform);
         replay = new Replay
         {
-            Level = Runtime.Current.Scenes.ActiveScene.Name,
+            Level = level,
             Car = info.Id,
             GameVersion = Replay.ThisGameVersion,
             LevelHash = hash,
@@ -99,7 +102,7 @@ public sealed class ReplayRecorder : Behaviour
 
     private void Save()
     {
-        if (replay is null) return;
+        if (replay is null || state.IsOnlineRace) return;
         unsaved = false;
         replay.Outcome = new ReplayOutcome(ending ?? ReplayEnding.Left, state.LevelCompleteTime, state.LevelTime, state.CurrentScore,
             car?.Position ?? default, car?.Rotation ?? default);
