@@ -33,6 +33,12 @@ public sealed class Clock
     /// </summary>
     public void RunStepsNextFrame(int steps) => plannedSteps = Math.Max(0, steps);
 
+    /// <summary>
+    /// Puts the scaled and fixed clocks where a recorded run found them: interpolated poses between steps
+    /// follow from both, so a replay starts its clock where its recording's stood.
+    /// </summary>
+    public void StartFrom(float currentTime, float fixedTime) => (CurrentTime, FixedTime) = (currentTime, fixedTime);
+
     internal void BeginFrame(float realDeltaSeconds)
     {
         FixedStepsThisFrame = 0;

@@ -201,8 +201,27 @@ public class ReplayTests
     internal static Replay Copy(Replay r, IEnumerable<ReplayFrame>? frames = null, string? version = null, byte[]? levelHash = null) => new()
     {
         Level = r.Level, Car = r.Car, GameVersion = version ?? r.GameVersion, LevelHash = levelHash ?? r.LevelHash, FixedDeltaTime = r.FixedDeltaTime,
+        StartTime = r.StartTime, StartFixedTime = r.StartFixedTime,
         Frames = (frames ?? r.Frames).ToList(), Events = r.Events.ToList(), Outcome = r.Outcome,
     };
+
+    [Fact]
+    public void A_run_reached_from_the_main_menu_replays_the_same_in_a_game_started_on_the_level()
+    {
+        Replay recorded;
+        using (var t = Game().Start("MainMenu"))
+        {
+            t.Frames(120);
+            AutopilotRun.JoinEveryLevel(t.Runtime);
+            GameState.Instance.LoadLevel("Level_1");
+            var frames = JitteredFrames(7).GetEnumerator();
+            for (var i = 0; i < 20000 && !File.Exists(ReplayFiles.BestPath("Level_1")) && frames.MoveNext(); i++) t.Host.Frame(frames.Current);
+            recorded = ReplayFiles.Load(ReplayFiles.BestPath("Level_1"));
+        }
+
+        using var replay = Game();
+        Assert.Equal(Bits(recorded.Outcome), Bits(ReplayPlayback.Play(replay.Runtime, recorded)));
+    }
 
     internal static string Bits(ReplayOutcome o) =>
         $"{o.Ending} {string.Join(" ", new[] { o.RunTime, o.TimeLeft, o.Position.X, o.Position.Y, o.Position.Z, o.Rotation.X, o.Rotation.Y, o.Rotation.Z, o.Rotation.W }.Select(v => BitConverter.SingleToInt32Bits(v).ToString("x8")))} fuel {o.Fuel}";

@@ -36,6 +36,9 @@ public sealed class Replay
     public required string GameVersion { get; init; }
     public required byte[] LevelHash { get; init; }
     public required float FixedDeltaTime { get; init; }
+    /// <summary>The scaled and fixed clocks when the run began.</summary>
+    public float StartTime { get; init; }
+    public float StartFixedTime { get; init; }
     public List<ReplayFrame> Frames { get; init; } = [];
     public List<ReplayEvent> Events { get; init; } = [];
     public ReplayOutcome Outcome { get; set; }

@@ -25,6 +25,8 @@ public static class ReplayCodec
             w.Write((byte)replay.LevelHash.Length);
             w.Write(replay.LevelHash);
             w.Write(replay.FixedDeltaTime);
+            w.Write(replay.StartTime);
+            w.Write(replay.StartFixedTime);
             WriteOutcome(w, replay.Outcome);
             w.Write7BitEncodedInt(replay.Events.Count);
             var last = 0;
@@ -55,6 +57,7 @@ public static class ReplayCodec
             var version = r.ReadString();
             var hash = r.ReadBytes(r.ReadByte());
             var fixedDeltaTime = r.ReadSingle();
+            var (startTime, startFixedTime) = (r.ReadSingle(), r.ReadSingle());
             var outcome = ReadOutcome(r);
             var events = new List<ReplayEvent>();
             var count = Bounded(r.Read7BitEncodedInt(), MaxFrames, "events");
@@ -73,7 +76,7 @@ public static class ReplayCodec
             if (events.Count > 0 && events[^1].AfterFrame >= frameCount) throw new InvalidDataException("an event past the last frame");
             return new Replay
             {
-                Level = level, Car = car, GameVersion = version, LevelHash = hash, FixedDeltaTime = fixedDeltaTime,
+                Level = level, Car = car, GameVersion = version, LevelHash = hash, FixedDeltaTime = fixedDeltaTime, StartTime = startTime, StartFixedTime = startFixedTime,
                 Frames = frames, Events = events, Outcome = outcome,
             };
         }

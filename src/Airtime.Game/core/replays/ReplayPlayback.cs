@@ -49,6 +49,7 @@ public sealed class ReplayPlayback
         if (!runtime.Scenes.Contains(replay.Level)) throw new ReplayRefusedException($"its level {replay.Level} is not in this build");
         var playback = new ReplayPlayback(runtime, replay);
         runtime.Services.Set(new SpawnCarChoice { CarId = replay.Car });
+        runtime.Clock.StartFrom(replay.StartTime, replay.StartFixedTime);
         try { runtime.Start(replay.Level); }
         finally { runtime.Services.Remove<SpawnCarChoice>(); }
         playback.Attach();

@@ -27,6 +27,7 @@ public sealed class ReplayRecorder : Behaviour
     private bool unsaved;
     private bool simStoppedThisFrame;
     private int? continuedThisFrame;
+    private (float Time, float FixedTime) startedAt;
 
     /// <summary>The replay being recorded, once the run has begun.</summary>
     public Replay? Replay => replay;
@@ -34,6 +35,8 @@ public sealed class ReplayRecorder : Behaviour
     protected override void Awake()
     {
         state = GetComponent<LevelState>() ?? throw new InvalidOperationException("ReplayRecorder needs the LevelState beside it");
+        var clock = Runtime.Current.Clock;
+        startedAt = (clock.CurrentTime, clock.FixedTime);
         state.RunFailed += OnFailed;
         state.RunCompleted += OnCompleted;
         state.RunContinued += OnContinued;
@@ -86,6 +89,8 @@ public sealed class ReplayRecorder : Behaviour
             GameVersion = Replay.ThisGameVersion,
             LevelHash = hash,
             FixedDeltaTime = Time.FixedDeltaTime,
+            StartTime = startedAt.Time,
+            StartFixedTime = startedAt.FixedTime,
         };
         return true;
     }
