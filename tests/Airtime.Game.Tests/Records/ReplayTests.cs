@@ -30,19 +30,23 @@ public class ReplayTests
         return t;
     }
 
+    /// <summary>The best replay of an autopilot run of Level_1 in jittered frames; its last run is the same one.</summary>
+    private static Replay AutopilotLevel1(int seed)
+    {
+        using var t = Game();
+        var run = AutopilotRun.Begin(t.Runtime, "Level_1");
+        using var frames = JitteredFrames(seed).GetEnumerator();
+        for (var i = 0; i < 20000 && !run.Ended && frames.MoveNext(); i++) t.Host.Frame(frames.Current);
+        Assert.True(run.Result().Completed, run.Result().ToJson());
+        var best = ReplayFiles.Load(ReplayFiles.BestPath("Level_1"));
+        Assert.Equal(File.ReadAllBytes(ReplayFiles.BestPath("Level_1")), File.ReadAllBytes(ReplayFiles.LastPath("Level_1")));
+        return best;
+    }
+
     [Fact]
     public void An_autopilot_run_in_jittered_frames_replays_to_the_same_time_fuel_and_pose_bit_for_bit()
     {
-        Replay recorded;
-        using (var t = Game())
-        {
-            var run = AutopilotRun.Begin(t.Runtime, "Level_1");
-            using var frames = JitteredFrames(19).GetEnumerator();
-            for (var i = 0; i < 20000 && !run.Ended && frames.MoveNext(); i++) t.Host.Frame(frames.Current);
-            Assert.True(run.Result().Completed, run.Result().ToJson());
-            recorded = ReplayFiles.Load(ReplayFiles.BestPath("Level_1"));
-            Assert.True(File.Exists(ReplayFiles.LastPath("Level_1")));
-        }
+        var recorded = AutopilotLevel1(seed: 19);
 
         using var replay = Game();
         var played = ReplayPlayback.Play(replay.Runtime, recorded);
@@ -221,6 +225,22 @@ public class ReplayTests
 
         using var replay = Game();
         Assert.Equal(Bits(recorded.Outcome), Bits(ReplayPlayback.Play(replay.Runtime, recorded)));
+    }
+
+    [Fact]
+    public void A_viewer_pausing_the_replay_holds_it_and_it_goes_on_to_the_same_end()
+    {
+        var recorded = AutopilotLevel1(seed: 3);
+        using var replay = Game();
+        var playback = ReplayPlayback.Begin(replay.Runtime, recorded);
+        for (var i = 0; i < 600; i++) replay.Host.Frame(playback.NextFrame());
+        GameState.Instance.Pause();
+        for (var i = 0; i < 100; i++) replay.Host.Frame(playback.NextFrame());
+        Assert.Equal(600, playback.FramesPlayed);
+        GameState.Instance.Resume();
+        while (!playback.Ended) replay.Host.Frame(playback.NextFrame());
+        playback.Finish();
+        Assert.Equal(Bits(recorded.Outcome), Bits(playback.Outcome()));
     }
 
     internal static string Bits(ReplayOutcome o) =>
