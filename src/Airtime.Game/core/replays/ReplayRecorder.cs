@@ -11,7 +11,7 @@ namespace Airtime.Game.Core;
 /// Records the run of a single-player level beside its <see cref="LevelState"/>: every frame's length, fixed
 /// steps and the axes the car read, and the continues, pauses and resumes in between. The replay is saved as
 /// the level's last run when the run ends or fails and when the level is left, and as its best when it is the
-/// fastest finish. Runs of online races and of replays are not recorded.
+/// fastest finish. Runs of online races, of replays and runs in which another car takes the wheel are not kept.
 /// </summary>
 public sealed class ReplayRecorder : Behaviour
 {
@@ -28,9 +28,6 @@ public sealed class ReplayRecorder : Behaviour
     private bool simStoppedThisFrame;
     private int? continuedThisFrame;
     private (float Time, float FixedTime) startedAt;
-
-    /// <summary>The replay being recorded, once the run has begun.</summary>
-    public Replay? Replay => replay;
 
     protected override void Awake()
     {
@@ -60,8 +57,14 @@ public sealed class ReplayRecorder : Behaviour
     protected override void LateUpdate()
     {
         if (stopped || (replay is null && !Begin())) return;
+        if (input!.IsDestroyed)
+        {
+            // Another car took the wheel (the driving range swaps cars): that run can't be replayed.
+            (replay, stopped) = (null, true);
+            return;
+        }
         var frame = new ReplayFrame(Time.DeltaTime == 0f ? 0f : Time.UnscaledDeltaTime, Runtime.Current.Clock.FixedStepsThisFrame,
-            input!.Axes, input.DroveInFrame == Time.FrameCount);
+            input.Axes, input.DroveInFrame == Time.FrameCount);
         var endedNow = simStoppedThisFrame;
         Append(frame);
         simStoppedThisFrame = false;
