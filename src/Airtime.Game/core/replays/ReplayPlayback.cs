@@ -32,6 +32,9 @@ public sealed class ReplayPlayback
     /// <summary>Every recorded frame has been handed out.</summary>
     public bool Ended => next >= replay.Frames.Count;
 
+    /// <summary>The replay's level is no longer loaded (the viewer went to the menu or restarted it from the pause screen).</summary>
+    public bool Left => state is { IsDestroyed: true };
+
     /// <summary>Frames played so far.</summary>
     public int FramesPlayed => next;
 

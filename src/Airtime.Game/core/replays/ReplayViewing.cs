@@ -27,6 +27,7 @@ public sealed class ReplayViewing
     /// <summary>The length the runtime gives the window's next frame (measured, while nothing is left to play).</summary>
     public float FrameLength(float measured)
     {
+        if (playback.Left) return measured;
         if (!playback.Ended) return playback.NextFrame();
         if (!over)
         {
