@@ -70,6 +70,19 @@ public class ChecksummedFileTests
     }
 
     [Fact]
+    public void A_file_far_larger_than_a_record_is_refused_without_reading_it()
+    {
+        using var t = new GameTestRuntime().Start();
+        var path = Path.Combine(t.DataDirectory, "huge.rec");
+        using (var file = File.Create(path)) file.SetLength(ChecksummedFile.MaxFileLength + 1);
+
+        var read = ChecksummedFile.Read(path, Kind);
+
+        Assert.Equal(RecordProblem.WrongMagic, read.Problem);
+        Assert.Contains("far more than a record holds", read.Detail);
+    }
+
+    [Fact]
     public void A_damaged_record_is_moved_aside_and_logged_once_while_another_version_stays_put()
     {
         using var t = new GameTestRuntime().Start();

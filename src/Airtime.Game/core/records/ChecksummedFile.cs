@@ -36,6 +36,8 @@ public static class ChecksummedFile
 {
     // magic (4) + version (2) + payload length (4) + SHA-256 (32)
     public const int HeaderLength = 4 + 2 + 4 + SHA256.HashSizeInBytes;
+    /// <summary>Our records are small; a file past this is not one of them and is not read into memory.</summary>
+    public const long MaxFileLength = 64L << 20;
 
     private static readonly HashSet<string> ProblemsLogged = new(StringComparer.Ordinal);
 
@@ -81,6 +83,8 @@ public static class ChecksummedFile
         try
         {
             if (!File.Exists(path)) return new(null, RecordProblem.Missing, "no such file");
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileLength) return new(null, RecordProblem.WrongMagic, $"{length} bytes, far more than a record holds");
             file = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
