@@ -27,16 +27,29 @@ public sealed class AudioSystem : IDisposable
     public IReadOnlyList<AudioSource> Sources => sources;
     public ListenerPose Listener => listener;
     public bool HasDevice => device is not null;
+
+    /// <summary>Whether the mix goes anywhere: to a sound device or a tap. Unheard, sources only move on and no samples are read.</summary>
+    public bool IsHeard => device is not null || taps.Count > 0;
+
+    /// <summary>Raised when a sound device or a tap starts taking a mix that went nowhere before.</summary>
+    public event Action? Heard;
     internal List<AudioListener> Listeners { get; } = new();
 
     /// <summary>Hands the mix to a sound card from now on; the system disposes it.</summary>
     public void UseDevice(IAudioDevice soundCard)
     {
+        var wasHeard = IsHeard;
         device?.Dispose();
         device = soundCard;
+        if (!wasHeard) Heard?.Invoke();
     }
 
-    public void AddTap(IAudioTap tap) => taps.Add(tap);
+    public void AddTap(IAudioTap tap)
+    {
+        var wasHeard = IsHeard;
+        taps.Add(tap);
+        if (!wasHeard) Heard?.Invoke();
+    }
     public void RemoveTap(IAudioTap tap) => taps.Remove(tap);
 
     /// <summary>Writes everything mixed from now on to a WAV file; false (with a log line) when it cannot be created.</summary>
@@ -46,7 +59,7 @@ public sealed class AudioSystem : IDisposable
         {
             var writer = new WavWriter(path, AudioMixer.SampleRate, AudioMixer.Channels);
             owned.Add(writer);
-            taps.Add(writer);
+            AddTap(writer);
             Log.Info($"Audio - recording to '{path}'");
             return true;
         }

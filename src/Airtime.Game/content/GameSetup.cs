@@ -2,6 +2,7 @@ using Airtime.Engine;
 using Airtime.Game.Content.Cars;
 using Airtime.Game.Devtools;
 using Airtime.Game.Content.Scenes;
+using Airtime.Game.Content.Sound;
 using Airtime.Game.Core;
 using Airtime.Game.Monetisation;
 
@@ -23,6 +24,7 @@ public static class GameSetup
         // After the game's scenes, so their build indices stay as the game numbers them.
         runtime.Scenes.Register(UiGallerySceneBuilder.SceneName, UiGallerySceneBuilder.Build);
         runtime.Scenes.Register(AdsGallerySceneBuilder.SceneName, AdsGallerySceneBuilder.Build);
+        SoundSynthesisStart.Install(runtime);
         Translations.LanguageOverride = options.Language;
         runtime.AddStartupHook(Translations.Initialize);
         runtime.AddStartupHook(Menus.FocusPause.Ensure);

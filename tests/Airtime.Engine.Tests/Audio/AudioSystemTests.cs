@@ -46,6 +46,43 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
+    public void Clips_made_on_first_use_wait_until_the_mix_is_heard_and_are_made_once()
+    {
+        using var t = new TestRuntime();
+        var made = 0;
+        var samples = Tone.Sine(100f, seconds: 0.5f).Samples.ToArray();
+        var clip = new AudioClip("later", samples.Length, 1, AudioMixer.SampleRate, () => { Interlocked.Increment(ref made); return samples; });
+        var shot = new GameObject("shot").AddComponent<AudioSource>();
+        shot.Clip = clip;
+        shot.Play();
+        var heard = 0;
+        t.Runtime.Audio.Heard += () => heard++;
+
+        t.Frames(36);
+        Assert.False(shot.IsPlaying);
+        Assert.Equal(0, made);
+        Assert.False(clip.HasSamples);
+
+        var loudest = 0f;
+        t.Runtime.Audio.AddTap(new PeakTap(peak => loudest = Math.Max(loudest, peak)));
+        t.Runtime.Audio.AddTap(new CountingTap(_ => { }));
+        shot.Play();
+        t.Frames(10);
+        Assert.Equal(1, heard);
+        Assert.Equal(1, made);
+        Assert.True(loudest > 0.1f);
+    }
+
+    [Fact]
+    public void A_clip_made_with_another_length_than_it_declared_is_refused_by_name()
+    {
+        var clip = new AudioClip("short one", 100, 2, AudioMixer.SampleRate, () => new float[150]);
+        var e = Assert.Throws<InvalidOperationException>(() => clip.Samples.Length);
+        Assert.Contains("short one", e.Message);
+        Assert.Equal(100, clip.Frames);
+    }
+
+    [Fact]
     public void A_recording_holds_the_mixed_frames_as_16_bit_stereo_wav()
     {
         using var t = new TestRuntime();
@@ -83,5 +120,15 @@ public sealed class AudioSystemTests
     private sealed class CountingTap(Action<int> onFrames) : IAudioTap
     {
         public void Write(ReadOnlySpan<float> stereo) => onFrames(stereo.Length / 2);
+    }
+
+    private sealed class PeakTap(Action<float> onPeak) : IAudioTap
+    {
+        public void Write(ReadOnlySpan<float> stereo)
+        {
+            var peak = 0f;
+            foreach (var s in stereo) peak = MathF.Max(peak, MathF.Abs(s));
+            onPeak(peak);
+        }
     }
 }

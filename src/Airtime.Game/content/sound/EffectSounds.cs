@@ -6,6 +6,9 @@ namespace Airtime.Game.Content.Sound;
 internal static class EffectSounds
 {
     public const int SampleRate = 44100;
+    public const int AfterburnerFrames = 2 * SampleRate;
+    public const int SkidFrames = SampleRate;
+    public const int ClickFrames = SampleRate * 35 / 1000;
 
     /// <summary>
     /// Jet roar: deep rumble, a broad band of rushing air and a faint turbine whine. Played from pitch 0.2
@@ -14,7 +17,7 @@ internal static class EffectSounds
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Afterburner()
     {
-        var length = 2 * SampleRate;
+        var length = AfterburnerFrames;
         var random = new SynthRandom(21);
         var rumble = new float[length];
         var rush = new float[length];
@@ -48,7 +51,7 @@ internal static class EffectSounds
     public static float[] Skid()
     {
         var overlap = SampleRate / 20;
-        var length = SampleRate + overlap;
+        var length = SkidFrames + overlap;
         var random = new SynthRandom(31);
         var scrub = new float[length];
         for (var i = 0; i < length; i++) scrub[i] = random.Signed();
@@ -76,7 +79,7 @@ internal static class EffectSounds
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Click()
     {
-        var length = SampleRate * 35 / 1000;
+        var length = ClickFrames;
         var random = new SynthRandom(41);
         var click = new float[length];
         var tone = 2 * MathF.PI * 1800f / SampleRate;

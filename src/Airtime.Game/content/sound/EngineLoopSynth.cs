@@ -8,13 +8,16 @@ internal static class EngineLoopSynth
     public const int SampleRate = 44100;
     private const float LoopSeconds = 1.6f;
 
+    /// <summary>The length of every engine loop, known without making one.</summary>
+    public static int Frames => (int)(LoopSeconds * SampleRate);
+
     // Cylinder-to-cylinder strength of a four-cylinder firing order: the lope of an engine.
     private static readonly float[] CylinderStrength = [1.08f, 0.9f, 1.02f, 0.94f];
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Build(EngineLoopRecipe recipe)
     {
-        var length = (int)(LoopSeconds * SampleRate);
+        var length = Frames;
         var cycles = Math.Max(4, (int)MathF.Round(LoopSeconds * recipe.FiringRate / 4) * 4);
         var period = length / (double)cycles;
         var loop = new float[length];

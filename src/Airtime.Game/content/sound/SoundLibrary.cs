@@ -1,71 +1,56 @@
-using System.Diagnostics;
 using Airtime.Engine.Audio;
-using Airtime.Engine.Platform;
 
 namespace Airtime.Game.Content.Sound;
 
-/// <summary>Every clip of the game, synthesised once per process (in parallel) the first time it is asked for.</summary>
+/// <summary>
+/// Every clip of the game, one set per process. The clips know their lengths at once; their samples are
+/// synthesised the first time a mix that is heard reads them, or before that by <see cref="SynthesiseInBackground"/>,
+/// so a run nobody listens to (headless, not recording) never makes them.
+/// </summary>
 public sealed class SoundLibrary
 {
-    private static readonly Lazy<SoundLibrary> Instance = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SoundLibrary> Instance = new(() => new SoundLibrary(), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private SoundLibrary() { }
+    private readonly Lazy<Task> synthesis;
+
+    private SoundLibrary()
+    {
+        EngineLowAcceleration = EngineLoop(EngineSounds.LowAcceleration);
+        EngineLowDeceleration = EngineLoop(EngineSounds.LowDeceleration);
+        EngineHighAcceleration = EngineLoop(EngineSounds.HighAcceleration);
+        EngineHighDeceleration = EngineLoop(EngineSounds.HighDeceleration);
+        Afterburner = Mono("Afterburner", EffectSounds.AfterburnerFrames, EffectSounds.Afterburner);
+        Skid = Mono("Skid", EffectSounds.SkidFrames, EffectSounds.Skid);
+        Click = Mono("Click", EffectSounds.ClickFrames, EffectSounds.Click);
+        MusicTracks = Sound.MusicTracks.All.Select(Track).ToArray();
+        synthesis = new Lazy<Task>(() => Task.Run(() => Parallel.ForEach(All, clip => clip.MakeSamples())), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
 
     public static SoundLibrary Shared => Instance.Value;
 
-    public AudioClip EngineLowAcceleration { get; private init; } = null!;
-    public AudioClip EngineLowDeceleration { get; private init; } = null!;
-    public AudioClip EngineHighAcceleration { get; private init; } = null!;
-    public AudioClip EngineHighDeceleration { get; private init; } = null!;
-    public AudioClip Afterburner { get; private init; } = null!;
-    public AudioClip Skid { get; private init; } = null!;
-    public AudioClip Click { get; private init; } = null!;
+    public AudioClip EngineLowAcceleration { get; }
+    public AudioClip EngineLowDeceleration { get; }
+    public AudioClip EngineHighAcceleration { get; }
+    public AudioClip EngineHighDeceleration { get; }
+    public AudioClip Afterburner { get; }
+    public AudioClip Skid { get; }
+    public AudioClip Click { get; }
 
     /// <summary>The music; the last track is the main-menu theme.</summary>
-    public IReadOnlyList<AudioClip> MusicTracks { get; private init; } = [];
+    public IReadOnlyList<AudioClip> MusicTracks { get; }
 
-    private static SoundLibrary Build()
-    {
-        var watch = Stopwatch.StartNew();
-        var engines = new[] { EngineSounds.LowAcceleration, EngineSounds.LowDeceleration, EngineSounds.HighAcceleration, EngineSounds.HighDeceleration };
-        var engineClips = new AudioClip[engines.Length];
-        var recipes = Sound.MusicTracks.All;
-        var tracks = new AudioClip[recipes.Length];
-        AudioClip? afterburner = null, skid = null, click = null;
+    public IEnumerable<AudioClip> All =>
+        [EngineLowAcceleration, EngineLowDeceleration, EngineHighAcceleration, EngineHighDeceleration, Afterburner, Skid, Click, .. MusicTracks];
 
-        var jobs = new List<Action>
-        {
-            () => afterburner = Mono("Afterburner", EffectSounds.Afterburner(), EffectSounds.SampleRate),
-            () => skid = Mono("Skid", EffectSounds.Skid(), EffectSounds.SampleRate),
-            () => click = Mono("Click", EffectSounds.Click(), EffectSounds.SampleRate),
-        };
-        for (var i = 0; i < engines.Length; i++)
-        {
-            var index = i;
-            jobs.Add(() => engineClips[index] = Mono(engines[index].Name, EngineLoopSynth.Build(engines[index]), EngineLoopSynth.SampleRate));
-        }
-        for (var i = 0; i < recipes.Length; i++)
-        {
-            var index = i;
-            jobs.Add(() => tracks[index] = new AudioClip(recipes[index].Name,
-                TrackRenderer.Render(recipes[index], MusicComposer.Compose(recipes[index])), 2, InstrumentVoices.SampleRate));
-        }
-        Parallel.Invoke(jobs.ToArray());
+    /// <summary>Synthesises every clip on worker threads, once per process; the task ends when all are made.</summary>
+    public Task SynthesiseInBackground() => synthesis.Value;
 
-        var library = new SoundLibrary
-        {
-            EngineLowAcceleration = engineClips[0],
-            EngineLowDeceleration = engineClips[1],
-            EngineHighAcceleration = engineClips[2],
-            EngineHighDeceleration = engineClips[3],
-            Afterburner = afterburner!,
-            Skid = skid!,
-            Click = click!,
-            MusicTracks = tracks,
-        };
-        Log.Info($"Sounds synthesised in {watch.ElapsedMilliseconds} ms");
-        return library;
-    }
+    private static AudioClip EngineLoop(EngineLoopRecipe recipe) =>
+        new(recipe.Name, EngineLoopSynth.Frames, 1, EngineLoopSynth.SampleRate, () => EngineLoopSynth.Build(recipe));
 
-    private static AudioClip Mono(string name, float[] samples, int sampleRate) => new(name, samples, 1, sampleRate);
+    private static AudioClip Mono(string name, int frames, Func<float[]> synthesise) =>
+        new(name, frames, 1, EffectSounds.SampleRate, synthesise);
+
+    private static AudioClip Track(MusicRecipe recipe) =>
+        new(recipe.Name, TrackRenderer.Frames(recipe), 2, InstrumentVoices.SampleRate, () => TrackRenderer.Render(recipe, MusicComposer.Compose(recipe)));
 }

@@ -10,11 +10,16 @@ internal static class TrackRenderer
 {
     private const int SampleRate = InstrumentVoices.SampleRate;
 
+    /// <summary>The length of a track's loop in stereo frames, known without rendering it.</summary>
+    public static int Frames(MusicRecipe recipe) => (int)Math.Round(recipe.Bars * 16 * StepSamples(recipe));
+
+    private static double StepSamples(MusicRecipe recipe) => SampleRate * 60.0 / recipe.Tempo / 4;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render(MusicRecipe recipe, IReadOnlyList<NoteEvent> events)
     {
-        var stepSamples = SampleRate * 60.0 / recipe.Tempo / 4;
-        var length = (int)Math.Round(recipe.Bars * 16 * stepSamples);
+        var stepSamples = StepSamples(recipe);
+        var length = Frames(recipe);
         var left = new float[length];
         var right = new float[length];
         var echoLeft = new float[length];
