@@ -45,8 +45,9 @@ internal sealed class SdkThread : IDisposable
                         pending.RemoveAt(next);
                         break;
                     }
-                    var wait = next < 0 ? Timeout.InfiniteTimeSpan : pending[next].Due - DateTime.UtcNow;
-                    Monitor.Wait(gate, wait < TimeSpan.Zero ? TimeSpan.Zero : wait);
+                    // Nothing pending: sleep until a post wakes the thread (the infinite wait is negative, so it is not clamped).
+                    var wait = next < 0 ? Timeout.InfiniteTimeSpan : TimeSpan.FromTicks(Math.Max(0, (pending[next].Due - DateTime.UtcNow).Ticks));
+                    Monitor.Wait(gate, wait);
                 }
             }
             try { work(); }

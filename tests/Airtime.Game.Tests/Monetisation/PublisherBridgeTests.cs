@@ -66,6 +66,37 @@ public sealed class PublisherBridgeTests : IDisposable
     }
 
     [Fact]
+    public void The_sdk_thread_sleeps_while_nothing_is_posted()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Install();
+        var provider = new TessaraAdProvider();
+        Assert.True(Wait(() => provider.Initialized));
+        var before = SdkThreadsCpuTicks();
+        Thread.Sleep(500);
+        // A thread that spins instead of waiting uses about 50 ticks (1/100 s) in that time.
+        Assert.True(SdkThreadsCpuTicks() - before <= 10, "the SDK's thread keeps the processor busy while idle");
+    }
+
+    /// <summary>User and system time of this process's SDK threads, from the kernel's per-thread accounting.</summary>
+    private static long SdkThreadsCpuTicks()
+    {
+        long ticks = 0;
+        foreach (var task in Directory.GetDirectories("/proc/self/task"))
+        {
+            try
+            {
+                if (!File.ReadAllText(Path.Combine(task, "comm")).StartsWith("TessaraSDK", StringComparison.Ordinal)) continue;
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                ticks += long.Parse(fields[11]) + long.Parse(fields[12]);
+            }
+            catch (IOException) { }
+        }
+        return ticks;
+    }
+
+    [Fact]
     public void A_failed_initialisation_is_logged_and_availability_still_comes_from_the_sdk()
     {
         using var log = new LogLines();
