@@ -5,14 +5,19 @@ namespace Airtime.Engine.Platform;
 /// <summary>HTTP GETs. Replies are handed to the main thread and delivered at the start of a later frame.</summary>
 public sealed class WebRequests : IDisposable
 {
-    private readonly HttpClient client;
+    // Made on the first request: most runs (headless ones, tests) never send one.
+    private readonly Lazy<HttpClient> client;
     private readonly MainThreadQueue mainThread;
 
     internal WebRequests(MainThreadQueue mainThread, TimeSpan timeout)
     {
         this.mainThread = mainThread;
-        client = new HttpClient { Timeout = timeout };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("Airtime/1.0");
+        client = new Lazy<HttpClient>(() =>
+        {
+            var http = new HttpClient { Timeout = timeout };
+            http.DefaultRequestHeaders.UserAgent.ParseAdd("Airtime/1.0");
+            return http;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public void GetText(string url, Action<WebResult> done) =>
@@ -37,7 +42,7 @@ public sealed class WebRequests : IDisposable
             return new WebResult(url, true, false, 0, "not an http or https address", []);
         try
         {
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
+            using var response = await client.Value.GetAsync(uri, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
             var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
             var status = (int)response.StatusCode;
             var ok = response.IsSuccessStatusCode;
@@ -49,5 +54,8 @@ public sealed class WebRequests : IDisposable
         }
     }
 
-    public void Dispose() => client.Dispose();
+    public void Dispose()
+    {
+        if (client.IsValueCreated) client.Value.Dispose();
+    }
 }

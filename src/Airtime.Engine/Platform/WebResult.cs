@@ -7,12 +7,33 @@ public sealed record WebResult(string Url, bool IsNetworkError, bool IsHttpError
     public string Text => System.Text.Encoding.UTF8.GetString(Body);
 }
 
-/// <summary>A decoded picture: RGBA pixels, top row first.</summary>
-public sealed class Picture(int width, int height, byte[] rgba)
+/// <summary>
+/// A picture: RGBA pixels, top row first. Pixels painted in code can be painted on first use, so a run
+/// that never draws them (headless) never paints them.
+/// </summary>
+public sealed class Picture
 {
-    public int Width { get; } = width;
-    public int Height { get; } = height;
-    public byte[] Rgba { get; } = rgba;
+    private readonly Lazy<byte[]> rgba;
+
+    public Picture(int width, int height, byte[] rgba) : this(width, height, new Lazy<byte[]>(rgba)) { }
+
+    /// <summary>A picture whose pixels <paramref name="paint"/> makes the first time they are read.</summary>
+    public Picture(int width, int height, Func<byte[]> paint)
+        : this(width, height, new Lazy<byte[]>(paint, LazyThreadSafetyMode.ExecutionAndPublication)) { }
+
+    private Picture(int width, int height, Lazy<byte[]> rgba)
+    {
+        Width = width;
+        Height = height;
+        this.rgba = rgba;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Rgba => rgba.Value;
+
+    /// <summary>Whether the pixels exist yet.</summary>
+    public bool IsPainted => rgba.IsValueCreated;
 
     /// <summary>Bumped when the pixels change, so the backend re-uploads them.</summary>
     public int Version { get; private set; }

@@ -21,8 +21,14 @@ public static class Shapes
 
     public static Sprite ArrowDown => arrowDown ??= Paint("ArrowDown", p => PolygonDistance(p, [new(0.16f, 0.32f), new(0.84f, 0.32f), new(0.5f, 0.72f)]));
 
-    /// <summary>A white sprite from a signed distance field in picture units (0..1, y down, negative inside); the edge is smoothed over one pixel.</summary>
-    public static Sprite Paint(string name, Func<Vector2, float> distance)
+    /// <summary>
+    /// A white sprite from a signed distance field in picture units (0..1, y down, negative inside); the edge
+    /// is smoothed over one pixel. It is painted the first time its pixels are read.
+    /// </summary>
+    public static Sprite Paint(string name, Func<Vector2, float> distance) =>
+        new(new Picture(Size, Size, () => Pixels(distance)), name);
+
+    private static byte[] Pixels(Func<Vector2, float> distance)
     {
         var rgba = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
@@ -34,7 +40,7 @@ public static class Shapes
             rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
             rgba[i + 3] = (byte)(coverage * 255);
         }
-        return new Sprite(new Picture(Size, Size, rgba), name);
+        return rgba;
     }
 
     private static Vector2[] StarPoints()

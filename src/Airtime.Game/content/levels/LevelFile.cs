@@ -2,12 +2,15 @@ using System.Numerics;
 
 namespace Airtime.Game.Content.Levels;
 
-/// <summary>A level as stored in assets/levels/&lt;scene name&gt;.json.</summary>
+/// <summary>
+/// A level as stored in assets/levels/&lt;scene name&gt;.json. Fields with a default are settable: the
+/// generated reader sets init-only ones even when the file leaves them out, which would lose the default.
+/// </summary>
 public sealed record LevelFile
 {
-    public LevelEnvironment Environment { get; init; } = new();
+    public LevelEnvironment Environment { get; set; } = new();
     public required LevelPose Spawn { get; init; }
-    public List<LevelPose> StartPositions { get; init; } = [];
+    public List<LevelPose> StartPositions { get; set; } = [];
     public required List<LevelPiece> Pieces { get; init; }
     public required List<DrivingPoint> DrivingLine { get; init; }
 
@@ -17,9 +20,9 @@ public sealed record LevelFile
 
 public sealed record LevelEnvironment
 {
-    public float[] Sky { get; init; } = [0.45f, 0.66f, 0.9f];
-    public float LightPitch { get; init; } = 50f;
-    public float LightYaw { get; init; } = -35f;
+    public float[] Sky { get; set; } = [0.45f, 0.66f, 0.9f];
+    public float LightPitch { get; set; } = 50f;
+    public float LightYaw { get; set; } = -35f;
     /// <summary>Height of the sea plane that follows the car; no sea when absent.</summary>
     public float? Ocean { get; init; }
 }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Airtime.Game.Content.Levels.Pieces;
 
 namespace Airtime.Game.Content.Levels;
@@ -16,14 +15,6 @@ public static class LevelFileLoader
     public const int MaxFuelCans = 100;
     public const int MaxDrivingPoints = 5000;
     public const float MaxSpeed = 400f;
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "assets", "levels");
 
@@ -51,7 +42,7 @@ public static class LevelFileLoader
     public static LevelFile Parse(string name, string json)
     {
         LevelFile? level;
-        try { level = JsonSerializer.Deserialize<LevelFile>(json, Options); }
+        try { level = JsonSerializer.Deserialize(json, LevelFileJson.Default.LevelFile); }
         catch (JsonException e) { throw new LevelFileException($"Level file {name}: {e.Message}"); }
         var check = new FieldCheck(name);
         Check(check, check.Present(level, "the document"));

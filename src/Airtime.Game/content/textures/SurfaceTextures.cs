@@ -99,7 +99,10 @@ public static class SurfaceTextures
         return Color.Lerp(new Color(0.32f, 0.04f, 0.02f), new Color(1f, 0.7f, 0.2f), vein);
     }
 
-    private static Picture Paint(Func<float, float, Color> pixel)
+    /// <summary>A picture painted the first time its pixels are read: a run that draws nothing never paints them.</summary>
+    private static Picture Paint(Func<float, float, Color> pixel) => new(Size, Size, () => Pixels(pixel));
+
+    private static byte[] Pixels(Func<float, float, Color> pixel)
     {
         var rgba = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
@@ -112,7 +115,7 @@ public static class SurfaceTextures
                 rgba[i + 2] = Byte(c.B);
                 rgba[i + 3] = Byte(c.A);
             }
-        return new Picture(Size, Size, rgba);
+        return rgba;
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp(v * 255f + 0.5f, 0f, 255f);
