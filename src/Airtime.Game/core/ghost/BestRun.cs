@@ -18,7 +18,7 @@ public sealed class BestRun : Behaviour
 {
     private LevelState? state;
     private readonly List<float> checkpoints = [];
-    private readonly List<GhostPose> poses = new(50 * 120);
+    private readonly List<GhostPose> poses = new(50 * 60);
     private float? bestAtStart;
     private bool loaded;
     private GhostRun? best;
