@@ -79,6 +79,7 @@ public sealed class GameLaunch(LaunchSettings settings)
         Height = settings.Window.Height,
         Fullscreen = settings.Window.Fullscreen,
         VSync = settings.Window.VSync,
+        Antialiasing = settings.Window.Antialiasing,
         ShowFps = settings.Window.ShowFps,
         LogFrameTimes = settings.Window.FrameTimes,
         Icon = IconCommand.Picture(),

@@ -29,6 +29,8 @@ public sealed class LaunchSettings
         public int Height { get; set; } = 720;
         public bool Fullscreen { get; set; }
         public bool VSync { get; set; } = true;
+        /// <summary>4x multisampling; off by default, it costs a software renderer dearly.</summary>
+        public bool Antialiasing { get; set; }
         public bool ShowFps { get; set; }
         public bool FrameTimes { get; set; }
     }

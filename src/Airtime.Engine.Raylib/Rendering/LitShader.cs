@@ -56,20 +56,17 @@ public sealed unsafe class LitShader : IDisposable
         uniform int unlit;
         uniform int shadows;
         uniform float gloss;
-        uniform float shadowTexel;
         out vec4 finalColor;
         float sunVisible(vec3 n) {
             if (shadows == 0) return 1.0;
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0015 + 0.003 * (1.0 - abs(dot(n, lightDir)));
-            float lit = 0.0;
-            for (int i = -1; i <= 1; i += 2)
-                for (int j = -1; j <= 1; j += 2)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(i, j) * shadowTexel * 0.75).r ? 0.0 : 1.0;
+            // One look-up: a software renderer pays for each one on every lit pixel.
+            float lit = p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
             // Fade out towards the map's edge so its square never shows.
             vec2 edge = min(p.xy, 1.0 - p.xy);
-            return mix(1.0, lit * 0.25, clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0));
+            return mix(1.0, lit, clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0));
         }
         void main() {
             vec4 base = colDiffuse * fragColor * texture(texture0, fragUv);
@@ -79,9 +76,11 @@ public sealed unsafe class LitShader : IDisposable
                 vec3 toEye = normalize(viewPos - fragWorld);
                 if (dot(n, toEye) < 0.0) n = -n;
                 float diffuse = max(dot(n, -lightDir), 0.0);
-                float sun = diffuse > 0.0 ? sunVisible(n) : 1.0;
+                float sun = 1.0;
+                if (diffuse > 0.0) sun = sunVisible(n);
                 float sky = 0.8 + 0.2 * n.y;
-                float highlight = gloss * pow(max(dot(n, normalize(toEye - lightDir)), 0.0), 40.0);
+                float highlight = 0.0;
+                if (gloss > 0.0) highlight = gloss * pow(max(dot(n, normalize(toEye - lightDir)), 0.0), 40.0);
                 lit = base.rgb * (ambient * sky + lightColor * diffuse * (0.35 + 0.65 * sun)) + lightColor * highlight * sun + emission;
             }
             float dist = length(viewPos - fragWorld);
@@ -91,7 +90,7 @@ public sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly int lightDirLoc, lightColorLoc, ambientLoc, emissionLoc, fogColorLoc, fogDensityLoc, viewPosLoc, unlitLoc;
-    private readonly int lightVpLoc, shadowsLoc, glossLoc, uvScrollLoc, timeLoc, shadowTexelLoc;
+    private readonly int lightVpLoc, shadowsLoc, glossLoc, uvScrollLoc, timeLoc;
 
     public LitShader()
     {
@@ -113,7 +112,6 @@ public sealed unsafe class LitShader : IDisposable
         glossLoc = Raylib.GetShaderLocation(Shader, "gloss");
         uvScrollLoc = Raylib.GetShaderLocation(Shader, "uvScroll");
         timeLoc = Raylib.GetShaderLocation(Shader, "time");
-        shadowTexelLoc = Raylib.GetShaderLocation(Shader, "shadowTexel");
     }
 
     public Shader Shader { get; }
@@ -130,11 +128,10 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>The light's view-projection in the numerics convention, or null without shadows this frame.</summary>
-    public void SetShadows(Matrix4x4? lightViewProjection, int mapSize)
+    public void SetShadows(Matrix4x4? lightViewProjection)
     {
         Set(shadowsLoc, lightViewProjection is null ? 0 : 1);
         if (lightViewProjection is { } vp) Raylib.SetShaderValueMatrix(Shader, lightVpLoc, Matrix4x4.Transpose(vp));
-        Set(shadowTexelLoc, 1f / mapSize);
     }
 
     public void SetSurface(Vector3 emission, bool isUnlit, float gloss, Vector2 uvScroll)

@@ -9,25 +9,30 @@ using Airtime.Engine.Scenes;
 namespace Airtime.Engine.RaylibBackend.Rendering;
 
 /// <summary>
-/// Draws the scene through the main camera: the sun's shadows, the solid meshes, the sky around them,
-/// then the see-through ones far to near. The engine's world is left-handed; mirroring x once here (positions,
+/// Draws the scene through the main camera: the sun's shadows, the solid meshes (their depth first, so
+/// each pixel is lit once), the sky around them, then the see-through ones far to near. The engine's world is left-handed; mirroring x once here (positions,
 /// camera, light) is all OpenGL needs.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private readonly GpuMeshCache meshes = new();
-    private readonly TextureCache textures = new();
+    private readonly TextureCache textures = new(TextureFilter.Bilinear);
     private readonly LitShader shader = new();
     private readonly SkyDome sky = new();
-    private readonly ShadowMap shadows = new();
+    private readonly DepthOnly depthOnly = new();
+    private readonly ShadowMap shadows;
     private readonly List<(float Distance, MeshRenderer Renderer)> seeThrough = new();
+    private readonly List<Visible> solids = new();
     private readonly Texture2D white;
     private Raylib_cs.Material material;
     private Matrix4x4? lightViewProjection;
 
+    private readonly record struct Visible(MeshRenderer Renderer, GpuMesh Gpu, Matrix4x4 GlWorld);
+
     public SceneRenderer()
     {
+        shadows = new ShadowMap(depthOnly);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         unsafe
@@ -102,22 +107,20 @@ public sealed class SceneRenderer : IDisposable
         var lightColor = sun is null ? Vector3.One : ToVector(sun.Color) * sun.Intensity;
         var time = runtime.Clock.CurrentTime;
         shader.SetFrame(lightDir, lightColor, ToVector(settings.Ambient), ToVector(settings.FogColor), settings.FogDensity, ToGl(t.Position), time);
-        shader.SetShadows(lightViewProjection, ShadowMap.Size);
+        shader.SetShadows(lightViewProjection);
 
         var view = new ViewVolume(camera, aspect);
         seeThrough.Clear();
+        solids.Clear();
         var items = runtime.Renderables.Items;
         for (var i = 0; i < items.Count; i++)
         {
             var r = items[i];
             if (r.Mesh is null || !r.IsActiveAndEnabled) continue;
-            if (r.Material.IsSeeThrough)
-            {
-                seeThrough.Add((Vector3.DistanceSquared(r.Transform.Position, t.Position), r));
-                continue;
-            }
-            DrawOne(r, view);
+            if (r.Material.IsSeeThrough) seeThrough.Add((Vector3.DistanceSquared(r.Transform.Position, t.Position), r));
+            else if (InView(r, view) is { } seen) solids.Add(seen);
         }
+        DrawSolids();
         if (settings.Sky is { } look) sky.Draw(look, ToGl(t.Position), lightDir, camera.FarClip, time);
         if (seeThrough.Count > 0)
         {
@@ -125,8 +128,9 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             foreach (var (_, r) in seeThrough)
             {
+                if (InView(r, view) is not { } seen) continue;
                 Raylib.BeginBlendMode(r.Material.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawOne(r, view);
+                DrawLit(seen);
                 Raylib.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
@@ -137,21 +141,37 @@ public sealed class SceneRenderer : IDisposable
         textures.EndFrame();
     }
 
-    private void DrawOne(MeshRenderer r, in ViewVolume view)
+    private Visible? InView(MeshRenderer r, in ViewVolume view)
     {
         var gpu = meshes.Get(r.Mesh!);
         var m = r.Transform.LocalToWorldMatrix;
         var (centre, radius) = WorldSphere(gpu, m);
-        if (!view.Sees(centre, radius)) return;
-        var surface = r.Material;
+        return view.Sees(centre, radius) ? new Visible(r, gpu, Matrix4x4.Transpose(m * Mirror)) : null;
+    }
+
+    // Software renderers pay for every lit pixel: the depth pass first leaves the lit pass one per pixel
+    // (equal depths pass the default less-or-equal test).
+    private void DrawSolids()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        foreach (var s in solids)
+            foreach (var part in s.Gpu.Parts) depthOnly.Draw(part, s.GlWorld);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        foreach (var s in solids) DrawLit(s);
+    }
+
+    private void DrawLit(in Visible seen)
+    {
+        var surface = seen.Renderer.Material;
         unsafe
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(surface.Color);
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture is { } picture ? textures.Get(picture) : white;
         }
         shader.SetSurface(ToVector(surface.Emission), surface.Unlit, surface.Gloss, surface.TextureScroll);
-        var world = Matrix4x4.Transpose(m * Mirror);
-        foreach (var part in gpu.Parts) Raylib.DrawMesh(part, material, world);
+        foreach (var part in seen.Gpu.Parts) Raylib.DrawMesh(part, material, seen.GlWorld);
         DrawnMeshes++;
     }
 
@@ -176,5 +196,6 @@ public sealed class SceneRenderer : IDisposable
         shader.Dispose();
         sky.Dispose();
         shadows.Dispose();
+        depthOnly.Dispose();
     }
 }

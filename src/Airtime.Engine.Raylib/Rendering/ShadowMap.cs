@@ -13,24 +13,13 @@ public sealed class ShadowMap : IDisposable
     public const int Size = 1024;
     private const float Depth = 400f;
 
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    private const string Fragment = """
-        #version 330
-        void main() { }
-        """;
-
     private readonly uint framebuffer;
-    private Raylib_cs.Material material;
+    private readonly DepthOnly depth;
     private Matrix4x4 savedProjection, savedModelView;
 
-    public ShadowMap()
+    public ShadowMap(DepthOnly depth)
     {
+        this.depth = depth;
         framebuffer = Rlgl.LoadFramebuffer();
         Texture = new Texture2D { Id = Rlgl.LoadTextureDepth(Size, Size, false), Width = Size, Height = Size, Mipmaps = 1 };
         Rlgl.EnableFramebuffer(framebuffer);
@@ -38,8 +27,6 @@ public sealed class ShadowMap : IDisposable
         Usable = Rlgl.FramebufferComplete(framebuffer);
         if (!Usable) Log.Warning("Shadows are off: this graphics driver can't draw the sun's depth map");
         Rlgl.DisableFramebuffer();
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
     }
 
     public Texture2D Texture { get; }
@@ -89,11 +76,10 @@ public sealed class ShadowMap : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    public void Cast(Raylib_cs.Mesh mesh, Matrix4x4 glWorld) => Raylib.DrawMesh(mesh, material, glWorld);
+    public void Cast(Raylib_cs.Mesh mesh, Matrix4x4 glWorld) => depth.Draw(mesh, glWorld);
 
     public void Dispose()
     {
-        Raylib.UnloadShader(material.Shader);
         // Unloading the framebuffer frees its depth texture too.
         Rlgl.UnloadFramebuffer(framebuffer);
     }

@@ -40,14 +40,16 @@ public sealed unsafe class SkyDome : IDisposable
         void main() {
             vec3 d = normalize(direction);
             float h = d.y;
-            vec3 sky = h >= 0.0 ? mix(horizon, zenith, pow(h, 0.6)) : mix(horizon, below, pow(-h, 0.5));
+            vec3 sky = h >= 0.0 ? mix(horizon, zenith, pow(h, 0.6)) : mix(horizon, below, sqrt(-h));
             float s = max(dot(d, -sunDir), 0.0);
-            sky += sunColor * (pow(s, 12.0) * 0.35 + smoothstep(0.9985, 0.9992, s) * 1.5);
+            // Powers as products: cheaper per pixel on a software renderer.
+            float s4 = s * s * s * s;
+            sky += sunColor * (s4 * s4 * s4 * 0.35 + smoothstep(0.9985, 0.9992, s) * 1.5);
             float layer = h >= 0.0 ? 1.0 : cloudsBelow;
             if (layer > 0.0 && abs(h) > 0.01) {
                 vec2 p = d.xz / (abs(h) + 0.08) * 0.25 + vec2(time * 0.002, time * 0.0008);
                 float c = clouds(p) * smoothstep(0.0, 0.25, abs(h)) * layer;
-                vec3 lit = cloudColor * (0.85 + 0.25 * pow(s, 4.0));
+                vec3 lit = cloudColor * (0.85 + 0.25 * s4);
                 sky = mix(sky, lit, c * 0.9);
             }
             finalColor = vec4(sky, 1.0);

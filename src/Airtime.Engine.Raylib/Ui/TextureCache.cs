@@ -9,7 +9,11 @@ public sealed unsafe class TextureCache : IDisposable
     private const int FramesKept = 600;
     private readonly Dictionary<Picture, Entry> textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Picture> stale = new();
+    private readonly TextureFilter filter;
     private int frame;
+
+    /// <summary>Trilinear by default, for icons drawn much smaller than painted; bilinear for surfaces, cheaper on a software renderer.</summary>
+    public TextureCache(TextureFilter filter = TextureFilter.Trilinear) => this.filter = filter;
 
     private sealed class Entry
     {
@@ -22,13 +26,13 @@ public sealed unsafe class TextureCache : IDisposable
     {
         if (!textures.TryGetValue(picture, out var entry))
         {
-            entry = new Entry { Texture = Upload(picture), Version = picture.Version };
+            entry = new Entry { Texture = Upload(picture, filter), Version = picture.Version };
             textures[picture] = entry;
         }
         else if (entry.Version != picture.Version)
         {
             Raylib.UnloadTexture(entry.Texture);
-            entry.Texture = Upload(picture);
+            entry.Texture = Upload(picture, filter);
             entry.Version = picture.Version;
         }
         entry.LastUsed = frame;
@@ -50,7 +54,7 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private static Texture2D Upload(Picture picture)
+    private static Texture2D Upload(Picture picture, TextureFilter filter)
     {
         fixed (byte* pixels = picture.Rgba)
         {
@@ -63,9 +67,9 @@ public sealed unsafe class TextureCache : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = Raylib.LoadTextureFromImage(image);
-            // Icons are drawn much smaller than they are painted: mipmaps keep their edges smooth.
+            // Pictures are drawn much smaller than they are painted: mipmaps keep their edges smooth.
             Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, filter);
             return texture;
         }
     }

@@ -34,7 +34,8 @@ public sealed class WindowHost : FrameHost, IDisposable
     {
         this.runtime = runtime;
         this.options = options;
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         NativeLog.Install();

@@ -8,6 +8,8 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public bool VSync { get; init; } = true;
+    /// <summary>4x multisampling of the window's picture.</summary>
+    public bool Antialiasing { get; init; }
     public bool ShowFps { get; init; }
     /// <summary>Logs the median and slowest frame times when the window closes.</summary>
     public bool LogFrameTimes { get; init; }
