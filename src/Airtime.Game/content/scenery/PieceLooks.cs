@@ -19,6 +19,8 @@ public static class PieceLooks
 {
     private static readonly Color SkirtColor = new(0.32f, 0.33f, 0.36f);
     private static readonly Color LoopOutside = new(0.95f, 0.7f, 0.1f);
+    /// <summary>The loop's outer skin, which the world's look paints in its accent colour.</summary>
+    public const string LoopOutsideName = "LoopShell";
     private static readonly Color RimColor = new(0.9f, 0.9f, 0.86f);
     private static readonly Color Foam = new(1f, 1f, 1f, 0.55f);
     private static readonly Color Flame = new(1f, 0.5f, 0.12f, 0.9f);
@@ -58,7 +60,7 @@ public static class PieceLooks
     public static void Loop(GameObject loop, float radius, float width, float shift)
     {
         Dress(loop, Surfaces.Road());
-        Part("LoopShell", loop.Transform, TrackMeshes.LoopShell(radius, width, shift), new Material(LoopOutside) { Gloss = 0.4f }, Vector3.Zero);
+        Part(LoopOutsideName, loop.Transform, TrackMeshes.LoopShell(radius, width, shift), new Material(LoopOutside) { Gloss = 0.4f }, Vector3.Zero);
     }
 
     public static GameObject Platform(GameObject platform) => Dress(platform, Concrete());

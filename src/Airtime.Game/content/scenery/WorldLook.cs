@@ -44,9 +44,17 @@ public sealed record WorldLook(Sky Sky, Color Sun, float SunIntensity, Color Amb
             sun.Intensity = SunIntensity;
         }
         if (camera is not null) camera.ClearColor = Sky.Horizon;
-        if (!SandyGround) return;
-        // Desert and beach worlds stand on sand instead of grass.
         foreach (var renderer in EngineObject.FindObjectsOfType<MeshRenderer>())
-            if (renderer.GameObject.Name == "Ground") renderer.Material = Surfaces.Sand();
+        {
+            // Desert and beach worlds stand on sand instead of grass.
+            if (SandyGround && renderer.GameObject.Name == "Ground") renderer.Material = Surfaces.Sand();
+            // Loops wear the family's colour outside.
+            if (renderer.GameObject.Name == PieceLooks.LoopOutsideName)
+            {
+                var skin = renderer.Material.Copy();
+                skin.Color = Accent;
+                renderer.Material = skin;
+            }
+        }
     }
 }
