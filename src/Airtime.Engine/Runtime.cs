@@ -35,6 +35,7 @@ public sealed class Runtime : IDisposable
 {
     private static readonly AsyncLocal<Runtime?> current = new();
     private readonly List<Action> startupHooks = new();
+    private readonly List<Action> preloadHooks = new();
     private readonly List<IFixedStepSimulation> simulations = new();
     private bool started;
 
@@ -102,6 +103,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs once after the first scene's objects have woken and before their first frame.</summary>
     public void AddStartupHook(Action hook) => startupHooks.Add(hook);
 
+    /// <summary>Runs once before the first scene is built (what every scene's building reads, such as the translation table).</summary>
+    public void AddPreloadHook(Action hook) => preloadHooks.Add(hook);
+
     public void AddSimulation(IFixedStepSimulation simulation) => simulations.Add(simulation);
 
     /// <summary>Loads the first scene at once and runs the start-up hooks.</summary>
@@ -110,8 +114,14 @@ public sealed class Runtime : IDisposable
         if (started) throw new InvalidOperationException("The runtime has already started");
         started = true;
         current.Value = this;
+        RunHooks(preloadHooks);
         Scenes.LoadNow(this, firstScene);
-        foreach (var hook in startupHooks)
+        RunHooks(startupHooks);
+    }
+
+    private static void RunHooks(List<Action> hooks)
+    {
+        foreach (var hook in hooks)
         {
             try { hook(); }
             catch (Exception e) { Log.Exception(e); }

@@ -26,7 +26,8 @@ public static class GameSetup
         runtime.Scenes.Register(AdsGallerySceneBuilder.SceneName, AdsGallerySceneBuilder.Build);
         SoundSynthesisStart.Install(runtime);
         Translations.LanguageOverride = options.Language;
-        runtime.AddStartupHook(Translations.Initialize);
+        // Before the first scene: a scene started first builds its texts from the table.
+        runtime.AddPreloadHook(Translations.Initialize);
         runtime.AddStartupHook(Menus.FocusPause.Ensure);
         runtime.AddStartupHook(() => DebugConsoleBuilder.Ensure());
         runtime.AddStartupHook(() => TestMenuShortcut.Install(options.TestMenuShortcut));

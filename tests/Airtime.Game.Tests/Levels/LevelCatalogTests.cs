@@ -73,6 +73,16 @@ public class LevelCatalogTests
     }
 
     [Fact]
+    public void GameComplete_started_first_shows_its_texts_translated_over_the_scene_left_bright()
+    {
+        using var game = new MenuScreens.MenuGame(firstScene: Settings.GameCompleteSceneName);
+        game.Frames(2);
+        Assert.Equal("ALL LEVELS DONE!", UiDriver.LabelOf("Title"));
+        Assert.Equal("MENU", UiDriver.LabelOf("MainMenuButton"));
+        Assert.False(Engine.Scenes.GameObject.Find("GameCompleteCanvas")!.Transform.Find("Backdrop")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_level_whose_file_fails_its_checks_is_logged_once_without_a_stack_trace_and_offers_the_menu()
     {
         var folder = Path.Combine(Path.GetTempPath(), "airtime-tests", Guid.NewGuid().ToString("N"));

@@ -8,12 +8,12 @@ using Airtime.Game.Menus;
 
 namespace Airtime.Game.Tests.MenuScreens;
 
-/// <summary>The whole game set up as the executable sets it up, started on the main menu, with the log collected.</summary>
+/// <summary>The whole game set up as the executable sets it up, started on the main menu (or another first scene), with the log collected.</summary>
 public sealed class MenuGame : IDisposable
 {
     private readonly GameTestRuntime runtime;
 
-    public MenuGame(string? dataDirectory = null, string? onlineCheckUrl = null, Action? beforeStart = null)
+    public MenuGame(string? dataDirectory = null, string? onlineCheckUrl = null, Action? beforeStart = null, string firstScene = "MainMenu")
     {
         runtime = new GameTestRuntime(dataDirectory);
         GameSetup.Configure(runtime.Runtime, new GameOptions
@@ -24,7 +24,7 @@ public sealed class MenuGame : IDisposable
         });
         Log.MessageReceived += Collect;
         beforeStart?.Invoke();
-        runtime.Start("MainMenu");
+        runtime.Start(firstScene);
     }
 
     public List<string> Logged { get; } = [];

@@ -2,6 +2,7 @@ using System.Numerics;
 using Airtime.Engine.Rendering;
 using Airtime.Engine.Scenes;
 using Airtime.Game.Content.Levels.Pieces;
+using Airtime.Game.Content.Scenery;
 using Airtime.Game.Core;
 using Airtime.Game.Menus.Results;
 
@@ -16,15 +17,16 @@ public static class GameCompleteScene
     public static void Build()
     {
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>().ClearColor = new Color(0.45f, 0.68f, 0.96f);
+        var view = camera.AddComponent<Camera>();
         camera.Transform.SetPositionAndRotation(new Vector3(0f, 7f, -26f), Rotations.Euler(12f, 0f, 0f));
         var sun = new GameObject("Directional Light");
         sun.AddComponent<Light>().Intensity = 0.95f;
         sun.Transform.Rotation = Rotations.Euler(55f, -30f, 0f);
 
         foreach (var piece in Decor()) PieceKinds.Find(piece.Type)!.Build(new PieceSite(piece));
+        WorldLook.Of(WorldFamily.SkyPlatforms).Apply(view);
 
-        MessageScreen.Show("GameCompleteCanvas", "game-complete_title", "game-complete_message");
+        MessageScreen.Show("GameCompleteCanvas", "game-complete_title", "game-complete_message", showScene: true);
     }
 
     private static IEnumerable<LevelPiece> Decor()
