@@ -43,6 +43,9 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Drawn adding light (flames, sparks) rather than covering what is behind (smoke).</summary>
     public bool Additive { get; set; }
 
+    /// <summary>Moves on real time, so it plays on while the game is paused (a celebration over a result screen).</summary>
+    public bool RealTime { get; set; }
+
     public bool IsPlaying { get; private set; } = true;
     public IReadOnlyList<Particle> Particles => particles;
 
@@ -87,7 +90,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void Update()
     {
-        var dt = Time.DeltaTime;
+        var dt = RealTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (dt <= 0f) return;
         if (IsPlaying && EmissionRate > 0f)
         {

@@ -87,6 +87,24 @@ public class LevelRunTests
     }
 
     [Fact]
+    public void A_collected_can_pops_up_plus_20_under_the_time_that_rises_and_fades_out()
+    {
+        using var t = Level(WithCans(3));
+        t.Frames(2);
+        var popup = GameObject.Find("FuelBonus")!.GetComponent<FuelBonusPopup>()!;
+        Assert.Equal(0f, popup.text!.Color.A);
+        State.FuelCollected();
+        t.Frames(2);
+        Assert.True(popup.Showing);
+        Assert.Equal("+20", popup.text.Value);
+        Assert.Equal(1f, popup.text.Color.A);
+        Assert.Equal("+20", popup.shadow!.Value);
+        t.Frames((int)(FuelBonusPopup.Seconds * 60f) + 2);
+        Assert.False(popup.Showing);
+        Assert.Equal(0f, popup.text.Color.A);
+    }
+
+    [Fact]
     public void Driving_into_cans_collects_each_once()
     {
         using var t = Level(WithCans(2));

@@ -35,6 +35,10 @@ public static class LevelHud
         splitDisplay.pill = split.Transform.Parent!.GameObject;
         splitDisplay.label = split;
 
+        var bonus = HudPill.Caption(hud, "FuelBonus", new Vector2(0.5f, 1f), new Vector2(0f, -172f), new Vector2(200f, 50f), 36f, out var bonusText, out var bonusShadow);
+        var popup = bonus.GameObject.AddComponent<FuelBonusPopup>();
+        (popup.text, popup.shadow) = (bonusText, bonusShadow);
+
         var gold = HudPill.Build(hud, "Gold", new Vector2(0f, 1f), new Vector2(115f, -44f), new Vector2(190f, 54f), 28f, HudIcons.Coin, CoinColor);
         gold.GameObject.AddComponent<CurrentGold>().currentGoldText = gold;
 

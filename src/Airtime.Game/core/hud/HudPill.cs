@@ -9,7 +9,7 @@ namespace Airtime.Game.Core;
 public static class HudPill
 {
     public static readonly Color Fill = new(0.04f, 0.05f, 0.08f, 0.6f);
-    private static readonly Color ShadowColor = new(0f, 0f, 0f, 0.6f);
+    public static readonly Color ShadowColor = new(0f, 0f, 0f, 0.6f);
     private static readonly Vector2 ShadowOffset = new(2f, -2f);
 
     /// <summary>Builds "<paramref name="name"/>Pill" with the label object named <paramref name="name"/> inside it.</summary>
@@ -37,6 +37,18 @@ public static class HudPill
         var label = Label(pill.Transform, name, fontSize, alignment, left, Color.White);
         label.GameObject.AddComponent<TextShadow>().shadow = shadow;
         return label;
+    }
+
+    /// <summary>Bold centred text with its drop shadow and no pill, in a holder placed at <paramref name="position"/>; returns the holder.</summary>
+    public static RectTransform Caption(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, out Text text, out Text shadow)
+    {
+        var holder = UiFactory.Rect(parent, name, size);
+        holder.SetAnchors(anchor);
+        holder.AnchoredPosition = position;
+        shadow = Label(holder.Transform, name + "Shadow", fontSize, TextAnchor.MiddleCenter, 0f, ShadowColor);
+        shadow.RectTransform.AnchoredPosition += ShadowOffset;
+        text = Label(holder.Transform, name + "Text", fontSize, TextAnchor.MiddleCenter, 0f, Color.White);
+        return holder;
     }
 
     private static Text Label(Transform pill, string name, float fontSize, TextAnchor alignment, float left, Color color)

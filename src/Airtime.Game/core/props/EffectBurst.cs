@@ -4,20 +4,29 @@ using Airtime.Engine.Scenes;
 
 namespace Airtime.Game.Core;
 
-/// <summary>One-off puffs of particles that clean themselves up: a pickup's sparkle, a splash, landing dust.</summary>
+/// <summary>One-off puffs of particles that clean themselves up: a pickup's sparkle, a splash, landing dust, confetti.</summary>
 public static class EffectBurst
 {
     private static readonly Color PickupGlow = new(1f, 0.8f, 0.2f, 1f);
     private static readonly Color Spray = new(0.85f, 0.93f, 1f, 0.8f);
     private static readonly Color Dust = new(0.78f, 0.74f, 0.68f, 0.5f);
 
-    public static void Pickup(Vector3 position) => Spawn("PickupBurst", position, PickupGlow, 40, 7f, 0.6f, 0.1f, 0.7f, additive: true, spread: 180f, buoyancy: 0f);
+    private static readonly Color[] ConfettiColors = [new(1f, 0.2f, 0.25f), new(1f, 0.85f, 0.1f), new(0.2f, 0.85f, 1f), new(0.95f, 0.3f, 0.95f), new(0.4f, 1f, 0.35f)];
+
+    public static void Pickup(Vector3 position) => Spawn("PickupBurst", position, PickupGlow, 50, 8f, 1.4f, 0.3f, 0.7f, additive: true, spread: 180f, buoyancy: 0f);
+
+    /// <summary>Over the finish: it plays on real time, so it keeps falling while the result screen pauses the game.</summary>
+    public static void Confetti(Vector3 position)
+    {
+        foreach (var color in ConfettiColors)
+            Spawn("Confetti", position, color, 30, 14f, 0.45f, 0.35f, 2.5f, additive: false, spread: 40f, buoyancy: -6f).RealTime = true;
+    }
 
     public static void Splash(Vector3 position) => Spawn("Splash", position, Spray, 60, 9f, 0.9f, 2.2f, 1.2f, additive: false, spread: 35f, buoyancy: -12f);
 
     public static void LandingDust(Vector3 position) => Spawn("LandingDust", position, Dust, 14, 3f, 0.6f, 2.4f, 1f, additive: false, spread: 80f, buoyancy: 0.4f);
 
-    private static void Spawn(string name, Vector3 position, Color color, int count, float speed, float startSize, float endSize, float lifetime, bool additive, float spread, float buoyancy)
+    private static ParticleSystem Spawn(string name, Vector3 position, Color color, int count, float speed, float startSize, float endSize, float lifetime, bool additive, float spread, float buoyancy)
     {
         var go = new GameObject(name);
         // Upwards: the emitter sends particles along its forward axis.
@@ -34,5 +43,6 @@ public static class EffectBurst
         p.Drag = 1.5f;
         p.Emit(count);
         EngineObject.Destroy(go, lifetime + 0.1f);
+        return p;
     }
 }
