@@ -7,13 +7,39 @@ namespace Airtime.Engine.RaylibBackend.Rendering;
 /// <summary>A sphere around the camera on the far plane, drawn after the solid meshes: gradient, sun glow and clouds from a tiling noise picture.</summary>
 public sealed unsafe class SkyDome : IDisposable
 {
+    // The gradient, the sun's glow and where the clouds lie change slowly over the dome: worked out per
+    // vertex of a fine sphere, so each pixel only reads the clouds (and near the sun draws its disc).
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 below;
+        uniform vec3 sunColor;
+        uniform vec3 cloudColor;
+        uniform vec3 sunDir;
+        uniform float cloudsBelow;
+        uniform float time;
         out vec3 direction;
+        out vec3 skyColor;
+        out vec3 cloudLit;
+        out vec2 cloudUv;
+        out float cloudAmount;
+        out float nearSun;
         void main() {
             direction = vertexPosition;
+            vec3 d = normalize(vertexPosition);
+            float h = d.y;
+            skyColor = h >= 0.0 ? mix(horizon, zenith, pow(h, 0.6)) : mix(horizon, below, sqrt(-h));
+            float s = max(dot(d, -sunDir), 0.0);
+            float s4 = s * s * s * s;
+            skyColor += sunColor * s4 * s4 * s4 * 0.35;
+            cloudLit = cloudColor * (0.85 + 0.25 * s4);
+            float layer = h >= 0.0 ? 1.0 : cloudsBelow;
+            cloudAmount = smoothstep(0.01, 0.25, abs(h)) * layer * 0.9;
+            cloudUv = d.xz / (abs(h) + 0.08) * 0.25 + vec2(time * 0.002, time * 0.0008);
+            nearSun = s;
             // On the far plane: drawn after the solid meshes, it only shades the pixels they left.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
@@ -22,37 +48,22 @@ public sealed unsafe class SkyDome : IDisposable
     private const string Fragment = """
         #version 330
         in vec3 direction;
-        uniform vec3 zenith;
-        uniform vec3 horizon;
-        uniform vec3 below;
+        in vec3 skyColor;
+        in vec3 cloudLit;
+        in vec2 cloudUv;
+        in float cloudAmount;
+        in float nearSun;
         uniform vec3 sunColor;
-        uniform vec3 cloudColor;
         uniform vec3 sunDir;
         uniform float cover;
-        uniform float cloudsBelow;
-        uniform float time;
-        out vec4 finalColor;
         uniform sampler2D texture0;
-        float clouds(vec2 p) {
-            float v = texture(texture0, p).r;
-            return smoothstep(1.0 - cover, 1.05 - cover * 0.5, v);
-        }
+        out vec4 finalColor;
         void main() {
-            vec3 d = normalize(direction);
-            float h = d.y;
-            vec3 sky = h >= 0.0 ? mix(horizon, zenith, pow(h, 0.6)) : mix(horizon, below, sqrt(-h));
-            float s = max(dot(d, -sunDir), 0.0);
-            // Powers as products: cheaper per pixel on a software renderer.
-            float s4 = s * s * s * s;
-            sky += sunColor * (s4 * s4 * s4 * 0.35 + smoothstep(0.9985, 0.9992, s) * 1.5);
-            float layer = h >= 0.0 ? 1.0 : cloudsBelow;
-            if (layer > 0.0 && abs(h) > 0.01) {
-                vec2 p = d.xz / (abs(h) + 0.08) * 0.25 + vec2(time * 0.002, time * 0.0008);
-                float c = clouds(p) * smoothstep(0.0, 0.25, abs(h)) * layer;
-                vec3 lit = cloudColor * (0.85 + 0.25 * s4);
-                sky = mix(sky, lit, c * 0.9);
-            }
-            finalColor = vec4(sky, 1.0);
+            vec3 sky = skyColor;
+            // Only near the sun: elsewhere whole blocks of pixels skip the disc.
+            if (nearSun > 0.99) sky += sunColor * smoothstep(0.9985, 0.9992, dot(normalize(direction), -sunDir)) * 1.5;
+            float c = smoothstep(1.0 - cover, 1.05 - cover * 0.5, texture(texture0, cloudUv).r) * cloudAmount;
+            finalColor = vec4(mix(sky, cloudLit, c), 1.0);
         }
         """;
 
@@ -63,7 +74,7 @@ public sealed unsafe class SkyDome : IDisposable
 
     public SkyDome()
     {
-        sphere = Raylib.GenMeshSphere(1f, 16, 24);
+        sphere = Raylib.GenMeshSphere(1f, 48, 64);
         material = Raylib.LoadMaterialDefault();
         material.Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         cloudTexture = CloudNoise.Texture();
