@@ -7,6 +7,23 @@ namespace Airtime.Game.Tests.Levels;
 
 public class WorldLookTests
 {
+    [Fact]
+    public void A_toxic_area_shows_an_acid_green_pool_with_bubbles()
+    {
+        const string json = """
+            { "spawn": { "position": [0, 1.3, -40] },
+              "pieces": [ { "type": "toxic", "position": [0, -1, 0], "size": [12, 2, 16] } ],
+              "drivingLine": [ { "point": [0, 0, -40], "speed": 0 }, { "point": [0, 0, 100], "speed": 0 } ] }
+            """;
+        using var t = new GameTestRuntime(("Level_1", () => LevelBuilder.Build(LevelFileLoader.Parse("Level_1.json", json))));
+        t.Start("Level_1").Frames(30);
+
+        var area = GameObject.Find("ToxicArea")!.Transform;
+        var surface = area.Find("WaterSurface")!.GetComponent<MeshRenderer>()!.Material.Color;
+        Assert.True(surface.G > surface.R && surface.G > surface.B, $"surface {surface}");
+        Assert.NotEmpty(area.Find("Bubbles")!.GetComponent<ParticleSystem>()!.Particles);
+    }
+
     [Theory]
     [InlineData(WorldFamily.SkyPlatforms)]
     [InlineData(WorldFamily.Stunt)]

@@ -23,6 +23,8 @@ public static class PieceLooks
     public const string LoopOutsideName = "LoopShell";
     private static readonly Color RimColor = new(0.9f, 0.9f, 0.86f);
     private static readonly Color Foam = new(1f, 1f, 1f, 0.55f);
+    private static readonly Color ToxicFoam = new(0.8f, 1f, 0.5f, 0.6f);
+    private static readonly Color Bubble = new(0.7f, 1f, 0.35f, 0.7f);
     private static readonly Color Flame = new(1f, 0.5f, 0.12f, 0.9f);
     private static readonly Color FuelGlow = new(1f, 0.72f, 0.08f);
     private static readonly Color ConeOrange = new(1f, 0.45f, 0.05f);
@@ -66,18 +68,42 @@ public static class PieceLooks
     public static GameObject Platform(GameObject platform) => Dress(platform, Concrete());
 
     /// <summary>A pool filling the top of the water volume: moving water, a foam line and a light rim.</summary>
-    public static GameObject Water(GameObject volume, Vector3 size)
+    public static GameObject Water(GameObject volume, Vector3 size) => PoolIn(volume, size, Pool(), Foam);
+
+    /// <summary>An acid green pool with bubbles rising from it.</summary>
+    public static GameObject Toxic(GameObject volume, Vector3 size)
+    {
+        PoolIn(volume, size, ToxicPool(), ToxicFoam);
+        var bubbles = new GameObject("Bubbles", volume.Transform);
+        bubbles.Transform.LocalPosition = new Vector3(0f, size.Y / 2f - 0.2f, 0f);
+        bubbles.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+        var p = bubbles.AddComponent<ParticleSystem>();
+        // The box is in the emitter's axes: its z is up after the turn.
+        p.EmissionBox = new Vector3(size.X * 0.9f, size.Z * 0.9f, 0.1f);
+        p.StartColor = Bubble;
+        p.StartLifetime = 1.4f;
+        p.StartSpeed = 0.6f;
+        p.SpreadAngle = 20f;
+        p.StartSize = 0.25f;
+        p.EndSize = 0.6f;
+        p.Buoyancy = 0.8f;
+        p.EmissionRate = Math.Clamp(size.X * size.Z * 0.05f, 10f, 120f);
+        p.MaxParticles = 200;
+        return volume;
+    }
+
+    private static GameObject PoolIn(GameObject volume, Vector3 size, Material surface, Color foamColor)
     {
         var top = size.Y / 2f - 0.3f;
         var t = volume.Transform;
-        Part("WaterSurface", t, Panels.Lying(size.X, size.Z, new Vector2(size.X, size.Z) / 10f), Pool(), new Vector3(0f, top, 0f), castShadows: false);
+        Part("WaterSurface", t, Panels.Lying(size.X, size.Z, new Vector2(size.X, size.Z) / 10f), surface, new Vector3(0f, top, 0f), castShadows: false);
         const float rim = 0.8f;
         const float foam = 0.9f;
         foreach (var (offset, extent) in Edges(size, rim))
             Part("Rim", t, MeshShapes.Box(new Vector3(extent.X, 0.7f, extent.Y)), Concrete(), new Vector3(offset.X, top + 0.15f, offset.Y));
         var inner = size - new Vector3(2f * rim, 0f, 2f * rim);
         foreach (var (offset, extent) in Edges(inner, foam))
-            Part("Foam", t, Panels.Lying(extent.X, extent.Y, Vector2.One), new Material(Foam) { Unlit = true }, new Vector3(offset.X, top + 0.03f, offset.Y), castShadows: false);
+            Part("Foam", t, Panels.Lying(extent.X, extent.Y, Vector2.One), new Material(foamColor) { Unlit = true }, new Vector3(offset.X, top + 0.03f, offset.Y), castShadows: false);
         return volume;
     }
 

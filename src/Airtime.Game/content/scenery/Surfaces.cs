@@ -15,6 +15,8 @@ public static class Surfaces
     public static Material Concrete() => new(Color.White) { Texture = SurfaceTextures.Concrete };
     public static Material Checker() => new(Color.White) { Texture = SurfaceTextures.Checker };
     public static Material Sea() => new(new Color(0.85f, 0.92f, 1f)) { Texture = SurfaceTextures.Water, TextureScroll = new(0.004f, 0.012f), Gloss = 0.6f };
+    /// <summary>Acid green water: the same moving surface, glowing a little.</summary>
+    public static Material ToxicPool() => new(new Color(0.45f, 1f, 0.2f, 0.9f)) { Texture = SurfaceTextures.Water, TextureScroll = new(0.02f, 0.05f), Emission = new Color(0.08f, 0.22f, 0.02f), Gloss = 0.6f };
     public static Material Pool() => new(new Color(0.8f, 0.95f, 1f, 0.88f)) { Texture = SurfaceTextures.Water, TextureScroll = new(0.03f, 0.07f), Gloss = 0.8f };
     public static Material Embers() => new(Color.White) { Texture = SurfaceTextures.Embers, TextureScroll = new(0.01f, 0.03f), Unlit = true };
     public static Material Glow(Color color) => new(color) { Emission = color * 0.8f };

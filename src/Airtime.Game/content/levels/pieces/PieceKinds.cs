@@ -36,7 +36,7 @@ public static class PieceKinds
         }, s => PieceLooks.Platform(s.Box("EndlessPlatform", s.Size, Slab)).AddComponent<PlatformMover>().yTarget = s.Piece.YTarget),
         new("water", f => f.Size(AreaLimit), s => PieceLooks.Water(s.Volume("Water", s.Size), s.Size).AddComponent<WaterCollision>()),
         new("fire", f => f.Size(AreaLimit), s => PieceLooks.Fire(s.Volume("Fire", s.Size), s.Size).AddComponent<FireTrigger>()),
-        new("toxic", f => f.Size(AreaLimit), s => s.Volume("ToxicArea", s.Size).AddComponent<ToxicArea>()),
+        new("toxic", f => f.Size(AreaLimit), s => PieceLooks.Toxic(s.Volume("ToxicArea", s.Size), s.Size).AddComponent<ToxicArea>()),
         // The empty air under sky platforms and roofs: a fall into it ends the run as water does.
         new("void", f => f.Size(new Vector3(20000f, 200f, 20000f)), s => s.Volume("Void", s.Size).AddComponent<WaterCollision>().splashes = false),
         new("fuel", _ => { }, BuildFuel),
