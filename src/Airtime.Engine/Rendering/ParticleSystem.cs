@@ -37,6 +37,9 @@ public sealed class ParticleSystem : Behaviour
 
     public int MaxParticles { get; set; } = 1000;
 
+    /// <summary>World velocity every new particle starts with on top of its own (a burst thrown off a moving car).</summary>
+    public Vector3 StartVelocity { get; set; }
+
     /// <summary>Size of the box (in the emitter's axes) particles start anywhere in; zero starts them all at the emitter.</summary>
     public Vector3 EmissionBox { get; set; }
 
@@ -68,7 +71,7 @@ public sealed class ParticleSystem : Behaviour
         {
             var direction = Vector3.Transform(ConeDirection(), rotation);
             var start = EmissionBox == Vector3.Zero ? origin : origin + Vector3.Transform(EmissionBox * new Vector3(Centred(), Centred(), Centred()), rotation);
-            particles.Add(new Particle(start, direction * StartSpeed, 0f, StartLifetime, StartColor));
+            particles.Add(new Particle(start, direction * StartSpeed + StartVelocity, 0f, StartLifetime, StartColor));
         }
     }
 

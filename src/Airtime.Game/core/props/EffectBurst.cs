@@ -13,7 +13,9 @@ public static class EffectBurst
 
     private static readonly Color[] ConfettiColors = [new(1f, 0.2f, 0.25f), new(1f, 0.85f, 0.1f), new(0.2f, 0.85f, 1f), new(0.95f, 0.3f, 0.95f), new(0.4f, 1f, 0.35f)];
 
-    public static void Pickup(Vector3 position) => Spawn("PickupBurst", position, PickupGlow, 50, 8f, 1.4f, 0.3f, 0.7f, additive: true, spread: 180f, buoyancy: 0f);
+    /// <summary>Thrown off with the car's velocity, so at speed it stays in view around the car instead of behind the camera.</summary>
+    public static void Pickup(Vector3 position, Vector3 carVelocity) =>
+        Spawn("PickupBurst", position, PickupGlow, 50, 8f, 1.4f, 0.3f, 0.7f, additive: true, spread: 180f, buoyancy: 0f, carried: carVelocity);
 
     /// <summary>Over the finish: it plays on real time, so it keeps falling while the result screen pauses the game.</summary>
     public static void Confetti(Vector3 position)
@@ -26,7 +28,7 @@ public static class EffectBurst
 
     public static void LandingDust(Vector3 position) => Spawn("LandingDust", position, Dust, 14, 3f, 0.6f, 2.4f, 1f, additive: false, spread: 80f, buoyancy: 0.4f);
 
-    private static ParticleSystem Spawn(string name, Vector3 position, Color color, int count, float speed, float startSize, float endSize, float lifetime, bool additive, float spread, float buoyancy)
+    private static ParticleSystem Spawn(string name, Vector3 position, Color color, int count, float speed, float startSize, float endSize, float lifetime, bool additive, float spread, float buoyancy, Vector3 carried = default)
     {
         var go = new GameObject(name);
         // Upwards: the emitter sends particles along its forward axis.
@@ -41,6 +43,7 @@ public static class EffectBurst
         p.SpreadAngle = spread;
         p.Buoyancy = buoyancy;
         p.Drag = 1.5f;
+        p.StartVelocity = carried;
         p.Emit(count);
         EngineObject.Destroy(go, lifetime + 0.1f);
         return p;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Airtime.Engine.Physics;
 using Airtime.Engine.Scenes;
 
@@ -15,7 +16,7 @@ public sealed class FuelCollector : Behaviour
         // The car's body and its trigger both report a can; a hidden can has been collected already.
         if (levelState is null || !other.CompareTag("Fuel") || !other.GameObject.ActiveSelf) return;
         other.GameObject.SetActive(false);
-        EffectBurst.Pickup(other.Transform.Position);
+        EffectBurst.Pickup(other.Transform.Position, GetComponentInParent<Rigidbody>()?.Velocity ?? Vector3.Zero);
         levelState.FuelCollected();
     }
 }
