@@ -157,6 +157,29 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_run_the_game_quits_in_the_middle_of_is_kept_as_the_last_run()
+    {
+        var level = Path.Combine(Path.GetTempPath(), $"replay-loop-{Guid.NewGuid():N}.json");
+        File.WriteAllText(level, LoopLevel);
+        var data = Path.Combine(Path.GetTempPath(), "airtime-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var t = new GameTestRuntime(data, ("Level_1", LevelBuilder.FromFile(level, "Level_1"))))
+            {
+                CarTemplates.RegisterAll(t.Runtime.Templates);
+                t.Start("Level_1").Frames(90);
+            }
+            var kept = ReplayFiles.Load(Path.Combine(data, ReplayFiles.FolderName, "Level_1.last.replay"));
+            Assert.Equal(90, kept.Frames.Count);
+            Assert.Equal(ReplayEnding.Left, kept.Outcome.Ending);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
     public void A_run_that_becomes_an_online_race_is_not_kept()
     {
         var level = Path.Combine(Path.GetTempPath(), $"replay-loop-{Guid.NewGuid():N}.json");

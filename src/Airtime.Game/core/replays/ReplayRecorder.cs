@@ -34,6 +34,7 @@ public sealed class ReplayRecorder : Behaviour
         state = GetComponent<LevelState>() ?? throw new InvalidOperationException("ReplayRecorder needs the LevelState beside it");
         var clock = Runtime.Current.Clock;
         startedAt = (clock.CurrentTime, clock.FixedTime);
+        Runtime.Current.Services.GetOrAdd(() => new SaveOnQuit()).Recorder = this;
         state.RunFailed += OnFailed;
         state.RunCompleted += OnCompleted;
         state.RunContinued += OnContinued;
@@ -46,7 +47,21 @@ public sealed class ReplayRecorder : Behaviour
         state.RunCompleted -= OnCompleted;
         state.RunContinued -= OnContinued;
         state.RunSkipped -= OnSkipped;
+        if (Runtime.Current.Services.Find<SaveOnQuit>() is { } onQuit && onQuit.Recorder == this) onQuit.Recorder = null;
+        SaveIfUnsaved();
+    }
+
+    private void SaveIfUnsaved()
+    {
         if (!stopped && unsaved) Save();
+    }
+
+    /// <summary>Keeps the run being recorded when the game quits in the middle of it (the scene is not torn down then).</summary>
+    private sealed class SaveOnQuit : IDisposable
+    {
+        public ReplayRecorder? Recorder;
+
+        public void Dispose() => Recorder?.SaveIfUnsaved();
     }
 
     private void OnFailed(string _) => (ending, simStoppedThisFrame) = (ReplayEnding.Failed, true);
