@@ -77,6 +77,7 @@ public sealed class ReplayPlayback
         if (player?.GetComponent<CarInfo>()?.Id != replay.Car || player.GetComponent<UserInputHandler>() is not { } input)
             throw new ReplayRefusedException($"its car {replay.Car} is not in this build");
         state.IsReplay = true;
+        state.UiCanvas?.GetComponent<UiCanvas>()?.HideControls();
         EngineObject.Destroy(state.GetComponent<LevelResults>());
         EngineObject.Destroy(state.GetComponent<InstantRestart>());
         state.RunCompleted += _ => ending = ReplayEnding.Completed;

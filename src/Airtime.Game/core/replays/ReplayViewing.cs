@@ -44,8 +44,8 @@ public sealed class ReplayViewing
         var canvas = UiFactory.Canvas("ReplayHint", OverlayScreen.SortingOrder - 1);
         if (GameObject.FindWithTag("UiParent") is { } uiParent) canvas.Transform.SetParent(uiParent.Transform, false);
         var panel = UiFactory.Panel(canvas.Transform, "HintPanel", new Vector2(760f, 44f));
-        panel.RectTransform.SetAnchors(new Vector2(0.5f, 1f));
-        panel.RectTransform.AnchoredPosition = new Vector2(0f, -112f);
+        panel.RectTransform.SetAnchors(new Vector2(0.5f, 0f));
+        panel.RectTransform.AnchoredPosition = new Vector2(0f, 40f);
         UiFactory.Label(panel.Transform, "Hint", Translations.Get("replay_hint"), new Vector2(740f, 40f), null, TextAnchor.MiddleCenter);
     }
 
