@@ -42,6 +42,10 @@ internal sealed class ServerTransport
             ChannelsCount = Channels.Count,
             DisconnectTimeout = disconnectTimeoutMs,
             AutoRecycle = true,
+            // The library reads 256 datagrams per poll by default: at a few thousand clients that is fewer than
+            // arrive between polls, and the rest overflow the socket buffer and are lost. The bound stays so a
+            // flood cannot hold off the sends and timeouts forever.
+            MaxPacketPerManualReceive = 4096,
         };
     }
 
