@@ -15,6 +15,7 @@ using Airtime.Engine.Resources;
 using Airtime.Engine.Scenes;
 
 using Airtime.Game.Devtools;
+using Airtime.Game.Vehicle;
 
 namespace Airtime.Benchmarks;
 
@@ -32,8 +33,15 @@ public class PhysicsStepBenchmarks
 {
     private const float Step = 0.02f;
 
+    // Gentle enough that the cars circle on the flat for as long as the benchmark runs.
+    private const float DrivingThrottle = 0.6f;
+
     [Params(1, 4)]
     public int Cars;
+
+    /// <summary>Parked with the handbrake on, or driving circles at full lock: parked wheels keep their ground for a few steps, driving ones cast every step.</summary>
+    [Params(false, true)]
+    public bool Driving;
 
     private Runtime? runtime;
     private HeadlessHost host = null!;
@@ -115,7 +123,12 @@ public class PhysicsStepBenchmarks
             var car = EngineObject.Instantiate(Resources.Load(CarCatalog.TemplatePath(CarCatalog.All[i].Id))!, CarPosition(i), Quaternion.Identity);
             cars.Add(car);
         }
-        VirtualInput.SetAxis("Jump", 1f);
+        if (Driving)
+        {
+            VirtualInput.SetAxis(DrivingAxes.Throttle, DrivingThrottle);
+            VirtualInput.SetAxis(DrivingAxes.Steering, 1f);
+        }
+        else VirtualInput.SetAxis(DrivingAxes.Handbrake, 1f);
         host.Frames(100);
         if (GameState.Instance.IsPaused || runtime.Clock.FixedTime < 100 * Step) throw new InvalidOperationException("the range is paused: the benchmark would step nothing");
         Log.MessageReceived -= NoteFault;

@@ -200,10 +200,13 @@ public sealed class WheelCollider : Behaviour
     internal void TyrePass(float dt, Vector3 gravity)
     {
         if (!grounded || body?.Body is not { } jb) return;
-        var arm = forcePoint - jb.Position.ToNumerics();
-        var velocity = PointVelocity(jb, forcePoint) - groundVelocity;
+        // The body's state is read once for the velocity and both effective masses.
+        ref readonly var data = ref jb.Data;
+        var arm = forcePoint - data.Position.ToNumerics();
+        var velocity = data.Velocity.ToNumerics() + Vector3.Cross(data.AngularVelocity.ToNumerics(), arm) - groundVelocity;
         var forward = hit.ForwardDir;
         var right = hit.SidewaysDir;
+        var inverseMass = 1f / jb.Mass;
 
         // The grip that holds the car still must also hold this sub-step's pull of gravity.
         var vLong = Vector3.Dot(velocity, forward);
@@ -211,8 +214,8 @@ public sealed class WheelCollider : Behaviour
             vLong,
             vLong + Vector3.Dot(gravity, forward),
             Vector3.Dot(velocity + gravity, right),
-            EffectiveMass(jb, arm, forward),
-            EffectiveMass(jb, arm, right),
+            EffectiveMass(data.InverseInertiaWorld, inverseMass, arm, forward),
+            EffectiveMass(data.InverseInertiaWorld, inverseMass, arm, right),
             hit.Force);
         var (fx, fy) = TyreForces(tyre, dt);
         Push((forward * fx + right * fy) * dt, forcePoint);
@@ -234,12 +237,11 @@ public sealed class WheelCollider : Behaviour
     private readonly record struct TyreState(float VLong, float VLongNext, float VLatNext, float MassLong, float MassLat, float Load);
 
     /// <summary>The mass a push along <paramref name="direction"/> at the arm's end feels, turning included.</summary>
-    private static float EffectiveMass(Jitter2.Dynamics.RigidBody jb, Vector3 arm, Vector3 direction)
+    private static float EffectiveMass(in Jitter2.LinearMath.JSymmetricMatrix inverseInertia, float inverseMass, Vector3 arm, Vector3 direction)
     {
-        var inverseInertia = jb.Data.InverseInertiaWorld;
         var rxt = Vector3.Cross(arm, direction).ToJ();
         var turned = Jitter2.LinearMath.JVector.Transform(rxt, inverseInertia).ToNumerics();
-        var k = 1f / jb.Mass + Vector3.Dot(direction, Vector3.Cross(turned, arm));
+        var k = inverseMass + Vector3.Dot(direction, Vector3.Cross(turned, arm));
         return 1f / k;
     }
 
