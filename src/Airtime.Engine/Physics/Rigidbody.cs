@@ -12,6 +12,9 @@ namespace Airtime.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
+    // The part of its thickness a body may travel in a step before it is swept.
+    private const float SweepTravelPart = 0.25f;
+
     private readonly List<Collider> colliders = new();
     private float mass = 1f;
     private Vector3 centerOfMass;
@@ -224,6 +227,7 @@ public sealed class Rigidbody : Behaviour
     {
         if (Body is null) return;
         if (shapesDirty) RebuildShapes();
+        if (continuousCollision) Body.EnableCcd = CanPassThroughInOneStep();
         stepFromPosition = stepToPosition;
         stepFromRotation = stepToRotation;
         if (Transform.Position == lastPosition && Transform.Rotation == lastRotation) return;
@@ -238,6 +242,27 @@ public sealed class Rigidbody : Behaviour
         RememberPose();
         stepFromPosition = Transform.Position;
         stepFromRotation = Transform.Rotation;
+    }
+
+    /// <summary>
+    /// Whether the body may move or turn through thin ground within one step: a sweep costs more than the
+    /// rest of the body's step, and a body that moves less than a part of its own thickness meets the
+    /// ground in the step's ordinary contacts anyway.
+    /// </summary>
+    private bool CanPassThroughInOneStep()
+    {
+        var shapes = Body!.Shapes;
+        if (shapes.Count == 0) return false;
+        var box = shapes[0].WorldBoundingBox;
+        for (var i = 1; i < shapes.Count; i++) box = JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox);
+        var extent = (box.Max - box.Min).ToNumerics();
+        var thickness = MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z));
+        var reach = 0.5f * extent.Length();
+        var dt = Runtime.Current.Clock.FixedDeltaTime;
+        // The step's pending forces count too: a push may take a resting body fast within the step.
+        var speed = (Body.Velocity.ToNumerics() + (pendingForce / mass + pendingAcceleration) * dt).Length();
+        var travel = (speed + Body.AngularVelocity.Length() * reach) * dt;
+        return travel > SweepTravelPart * thickness;
     }
 
     /// <summary>Inside each sub-step: the step's continuous forces and the drag.</summary>
