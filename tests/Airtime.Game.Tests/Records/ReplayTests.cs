@@ -53,6 +53,10 @@ public class ReplayTests
 
         Assert.Equal(ReplayEnding.Completed, recorded.Outcome.Ending);
         Assert.Equal(Bits(recorded.Outcome), Bits(played));
+        // Watching a finish earns nothing and keeps no best: the game that plays it has neither stars nor a ghost.
+        Assert.Equal(0, Settings.Instance.GetLevelStars("Level_1"));
+        Assert.Null(Settings.Instance.GetLevelBestTime("Level_1"));
+        Assert.False(File.Exists(GhostFile.PathOf("Level_1")));
         Assert.Contains(recorded.Frames, f => f.Steps == 0);
         Assert.Contains(recorded.Frames, f => f.Steps > 1);
         var minute = Copy(recorded, recorded.Frames.Concat(recorded.Frames));

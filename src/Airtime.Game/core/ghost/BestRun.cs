@@ -108,7 +108,7 @@ public sealed class BestRun : Behaviour
     {
         if (!recording) return;
         recording = false;
-        if (State.IsOnlineRace || !Settings.IsNewBest(bestAtStart, time) || State.Player?.GetComponent<CarInfo>() is not { } car) return;
+        if (State.IsOnlineRace || State.IsReplay || !Settings.IsNewBest(bestAtStart, time) || State.Player?.GetComponent<CarInfo>() is not { } car) return;
         GhostFile.Save(new GhostRun(Level, car.Id, time, [.. checkpoints], [.. poses]));
     }
 }
