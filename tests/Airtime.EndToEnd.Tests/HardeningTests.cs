@@ -65,17 +65,23 @@ public partial class HardeningTests(VirtualDisplay display)
         Assert.DoesNotContain("Exception", await firstErrors);
     }
 
-    [Theory]
-    [InlineData(Signal.Term)]
-    [InlineData(Signal.Interrupt)]
-    public async Task The_headless_game_quits_cleanly_on_a_signal_with_its_profile_saved(Signal signal)
+    [Fact]
+    public Task The_headless_game_quits_cleanly_on_SIGTERM_with_its_profile_saved() => QuitsCleanlyOn(Signal.Term);
+
+    [InterruptibleFact]
+    public Task The_headless_game_quits_cleanly_on_Ctrl_C_with_its_profile_saved() => QuitsCleanlyOn(Signal.Interrupt);
+
+    private static async Task QuitsCleanlyOn(Signal signal)
     {
         var data = Path.Combine(GameProcess.TempFolder(), "data");
         using var game = GameProcess.Start(null, new Dictionary<string, string>(), "--headless", "--data-dir", data);
         var errors = game.StandardError.ReadToEndAsync();
         WaitForProfile(data, game);
         Terminate(game, signal);
-        Assert.True(game.WaitForExit(30_000), $"the game did not quit on {signal}");
+        // A headless game never ends by itself: one left running would outlive the test run.
+        var quit = game.WaitForExit(30_000);
+        if (!quit) game.Kill(true);
+        Assert.True(quit, $"the game did not quit on {signal}");
         Assert.Equal(0, game.ExitCode);
         Assert.Equal(1, StoredStartups(data));
         Assert.DoesNotContain("Exception", await errors);
@@ -140,5 +146,28 @@ public partial class HardeningTests(VirtualDisplay display)
     {
         using var store = new PreferenceStore(Path.Combine(data, "preferences.db"));
         return store.GetInt("Startups");
+    }
+}
+
+/// <summary>
+/// A test that sends Ctrl+C; skipped when this test run ignores it, as a run started in the background by a
+/// script does: the game it starts inherits that and rightly ignores Ctrl+C too.
+/// </summary>
+public sealed class InterruptibleFactAttribute : FactAttribute
+{
+    public InterruptibleFactAttribute()
+    {
+        if (InterruptIgnored()) Skip = "this test run ignores Ctrl+C (it was started in the background), and so does every game it starts";
+    }
+
+    private static bool InterruptIgnored()
+    {
+        const int sigint = 2;
+        var status = "/proc/self/status";
+        if (!File.Exists(status)) return false;
+        var line = File.ReadLines(status).FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null
+            && ulong.TryParse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, null, out var mask)
+            && (mask & (1UL << (sigint - 1))) != 0;
     }
 }
