@@ -6,7 +6,7 @@ using Airtime.Game.Core;
 
 namespace Airtime.Game.Menus.Results;
 
-/// <summary>Lays out the rating screen: the gold counter, three stars along the progress slider, the time and the next button.</summary>
+/// <summary>Lays out the rating screen: the gold counter, three stars over the progress slider's thirds, the time and the next button.</summary>
 public static class LevelRatingLayout
 {
     private const float SliderWidth = 600f;
@@ -34,7 +34,8 @@ public static class LevelRatingLayout
 
         for (var i = 0; i < 3; i++)
         {
-            var x = -SliderWidth / 2f + SliderWidth * screen.sliderStarValues[i + 1];
+            // Each star stands over the part of the bar it fills, so the row sits centred on the panel.
+            var x = -SliderWidth / 2f + SliderWidth * (screen.sliderStarValues[i] + screen.sliderStarValues[i + 1]) / 2f;
             var slot = UiFactory.Image(panel, $"StarSlot{i + 1}", new Vector2(StarSize, StarSize), theme.Track, Shapes.Star);
             OverlayScreen.Place(slot.GameObject, x, 60f);
             var star = UiFactory.Image(slot.Transform, $"Star{i + 1}", new Vector2(StarSize, StarSize), Color.White, Shapes.Star);
