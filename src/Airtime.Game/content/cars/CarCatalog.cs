@@ -29,7 +29,7 @@ public static class CarCatalog
         Mass = 1200f, WheelRadius = 0.34f, Wheelbase = 2.6f, Track = 1.6f,
         Spring = 45000f, Damper = 4200f, CentreOfMass = new Vector3(0f, 0.45f, -0.1f),
         Drive = CarDriveType.RearWheelDrive, Torque = 2600f, ReverseTorque = 600f, BrakeTorque = 2500f,
-        MaxSteerAngle = 28f, SteerHelper = 0.4f, SlideHelper = 0.3f, JetThrust = 140f,
+        MaxSteerAngle = 28f, SteerHelper = 0.4f, SlideHelper = 0.3f, JetThrust = 140f, TopSpeedWithJets = 251f,
     };
 
     /// <summary>A tall, heavy brute on big wheels: four-wheel drive, one huge jet, very planted.</summary>
@@ -45,7 +45,7 @@ public static class CarCatalog
         Mass = 1800f, WheelRadius = 0.45f, WheelWidth = 0.42f, Wheelbase = 2.8f, Track = 1.8f, MountHeight = 0.7f,
         SuspensionDistance = 0.3f, Spring = 60000f, Damper = 6000f, CentreOfMass = new Vector3(0f, 0.3f, 0f),
         Drive = CarDriveType.FourWheelDrive, Torque = 4200f, ReverseTorque = 900f, BrakeTorque = 3500f,
-        MaxSteerAngle = 24f, SteerHelper = 0.5f, SlideHelper = 0.3f, TractionControl = 0.6f, JetThrust = 200f,
+        MaxSteerAngle = 24f, SteerHelper = 0.5f, SlideHelper = 0.3f, TractionControl = 0.6f, JetThrust = 200f, TopSpeedWithJets = 225f,
     };
 
     /// <summary>A long, narrow needle with a single nose-to-tail jet: front-wheel drive, stable and fast.</summary>
@@ -62,7 +62,7 @@ public static class CarCatalog
         Mass = 1100f, WheelRadius = 0.32f, Wheelbase = 3.0f, Track = 1.5f,
         Spring = 42000f, Damper = 4000f, CentreOfMass = new Vector3(0f, 0.4f, 0.1f),
         Drive = CarDriveType.FrontWheelDrive, Torque = 2300f, ReverseTorque = 500f, BrakeTorque = 2200f,
-        MaxSteerAngle = 26f, SteerHelper = 0.5f, SlideHelper = 0.2f, JetThrust = 150f, Grip = 1.05f,
+        MaxSteerAngle = 26f, SteerHelper = 0.5f, SlideHelper = 0.2f, JetThrust = 150f, Grip = 1.05f, TopSpeedWithJets = 280f,
     };
 
     /// <summary>The wide flagship with a tail fin and four jets: four-wheel drive, the quickest.</summary>
@@ -80,7 +80,7 @@ public static class CarCatalog
         Mass = 1350f, WheelRadius = 0.36f, Wheelbase = 2.8f, Track = 1.75f,
         Spring = 52000f, Damper = 5000f, CentreOfMass = new Vector3(0f, 0.4f, 0f),
         Drive = CarDriveType.FourWheelDrive, Torque = 3600f, ReverseTorque = 700f, BrakeTorque = 3000f,
-        MaxSteerAngle = 25f, SteerHelper = 0.45f, SlideHelper = 0.2f, TractionControl = 0.4f, JetThrust = 190f, Grip = 1.1f,
+        MaxSteerAngle = 25f, SteerHelper = 0.45f, SlideHelper = 0.2f, TractionControl = 0.4f, JetThrust = 190f, Grip = 1.1f, TopSpeedWithJets = 301f,
     };
 
     public static IReadOnlyList<CarDesign> All { get; } = [Comet, Bulldog, Dart, Falcon];

@@ -56,6 +56,9 @@ public sealed record CarDesign
     public float SlipLimit { get; init; } = 0.35f;
     public float Downforce { get; init; } = 100f;
     public float TopSpeed { get; init; } = 200f;
+
+    /// <summary>The speed (mph) the car reaches on the flat in 20 s of full throttle and jets, as drive-test measures it; the showroom shows it (<see cref="TopSpeed"/> only sets the gearbox).</summary>
+    public required float TopSpeedWithJets { get; init; }
     public int Gears { get; init; } = 5;
     public required float JetThrust { get; init; }
     public float AirBrakeDrag { get; init; } = 1f;

@@ -7,7 +7,7 @@ namespace Airtime.Game.Menus;
 /// <summary>What the showroom tells of a car, read from the tuning of its controller.</summary>
 public readonly record struct CarStats(float TopSpeedMph, float Acceleration, float JetPush)
 {
-    /// <summary>The car's top speed (mph), drive torque per kilogram and jet push (m/s² of a jet step) from its controller.</summary>
+    /// <summary>The car's top speed with jets (mph, from its design), drive torque per kilogram and jet push (m/s² of a jet step) from its controller.</summary>
     public static CarStats Of(CarInfo car)
     {
         var controller = car.GetComponent<SkyrodController>();
@@ -15,8 +15,11 @@ public readonly record struct CarStats(float TopSpeedMph, float Acceleration, fl
         if (controller is null || body is null) return default;
         var mass = MathF.Max(1f, body.Mass);
         var torque = controller.fullTorqueOverAllWheels * (1f - controller.tractionControl * 0.5f);
-        return new CarStats(controller.topspeed, torque / mass, controller.jetThrustForce / mass / Engine.Timing.Time.FixedDeltaTime);
+        var topSpeed = Design(car)?.TopSpeedWithJets ?? 0f;
+        return new CarStats(topSpeed, torque / mass, controller.jetThrustForce / mass / Engine.Timing.Time.FixedDeltaTime);
     }
+
+    private static CarDesign? Design(CarInfo car) => CarCatalog.All.FirstOrDefault(d => d.Id == car.Id);
 
     /// <summary>Each figure as a share of the best of <paramref name="all"/> (0..1).</summary>
     public (float TopSpeed, float Acceleration, float Jets) RelativeTo(IEnumerable<CarStats> all)
@@ -30,7 +33,7 @@ public readonly record struct CarStats(float TopSpeedMph, float Acceleration, fl
     /// <summary>The car's name in the player's language (key "car-name_" + its catalog name).</summary>
     public static string TranslatedName(CarInfo car)
     {
-        var design = CarCatalog.All.FirstOrDefault(d => d.Id == car.Id);
+        var design = Design(car);
         return design is null ? car.Id : Translations.Get("car-name_" + design.Name.ToLowerInvariant());
     }
 }
