@@ -3,13 +3,14 @@ using System.Numerics;
 using Airtime.Engine.Rendering;
 using Airtime.Engine.Scenes;
 using Airtime.Engine.UI;
+using Airtime.Game.Core;
 
 namespace Airtime.Game.Menus;
 
 /// <summary>Three bars under the car's name: top speed, acceleration and jets, each against the best car of the pool.</summary>
 public sealed class CarStatsPanel : Behaviour
 {
-    private const float BarWidth = 170f;
+    private const float BarWidth = 150f;
 
     public RectTransform? topSpeedFill;
     public RectTransform? accelerationFill;
@@ -23,7 +24,7 @@ public sealed class CarStatsPanel : Behaviour
         SetFill(topSpeedFill, share.TopSpeed);
         SetFill(accelerationFill, share.Acceleration);
         SetFill(jetsFill, share.Jets);
-        if (topSpeedValue is not null) topSpeedValue.Value = stats.TopSpeedMph.ToString("0", CultureInfo.InvariantCulture) + " mph";
+        if (topSpeedValue is not null) topSpeedValue.Value = string.Format(CultureInfo.InvariantCulture, Translations.Get("ui_speed-meter"), stats.TopSpeedMph);
     }
 
     private static void SetFill(RectTransform? fill, float share)
@@ -54,8 +55,8 @@ public sealed class CarStatsPanel : Behaviour
         var fill = UiFactory.Panel(track.Transform, "Fill", new Vector2(BarWidth, 14), color);
         fill.CornerRadius = 7;
         fill.RectTransform.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        value = UiFactory.Label(parent, name + "Value", "", new Vector2(70, 30), Theme.Current.SmallFontSize, TextAnchor.MiddleRight);
-        MenuWidgets.Place(value, new Vector2(1, 0.5f), new Vector2(-5, y));
+        value = UiFactory.Label(parent, name + "Value", "", new Vector2(130, 30), Theme.Current.SmallFontSize, TextAnchor.MiddleRight);
+        MenuWidgets.Place(value, new Vector2(1, 0.5f), new Vector2(-45, y));
         return fill.RectTransform;
     }
 }
