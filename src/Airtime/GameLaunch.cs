@@ -159,7 +159,7 @@ public sealed class GameLaunch(LaunchSettings settings)
         }
     }
 
-    private static string ReplayOutcomeJson(Replay replay, ReplayOutcome played) => System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object>
+    private static string ReplayOutcomeJson(Replay replay, ReplayOutcome played) => JsonFields.Write(new Dictionary<string, object>
     {
         ["level"] = replay.Level,
         ["car"] = replay.Car,

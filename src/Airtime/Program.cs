@@ -1,5 +1,8 @@
 using System.CommandLine;
 using Airtime;
+using Airtime.Game.Content.Levels;
+
+SolverPrecompile.Start();
 
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the profile, logs and other player data", Recursive = true };
 var language = new Option<string?>("--language") { Description = "Language table to load (for example en-EN), instead of the build's default", Recursive = true };
@@ -48,6 +51,7 @@ root.SetAction(parse =>
         throw new SettingsException(recordingProblem);
     if (parse.GetValue(autopilot) && parse.GetValue(level) is { } levelName)
     {
+        LevelFileLoader.ReadAhead(levelName);
         if (parse.GetValue(headless)) return LevelVerification.RunOne(LaunchSettings.Load(overrides), levelName, parse.GetValue(recordAudio));
         return new AutopilotWindow(LaunchSettings.Load(overrides), levelName)
         {

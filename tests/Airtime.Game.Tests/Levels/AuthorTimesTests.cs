@@ -18,6 +18,15 @@ public class AuthorTimesTests
         Assert.Empty(stale);
     }
 
+    [Fact]
+    public void The_shipped_table_read_and_written_again_is_the_same_file()
+    {
+        using var t = new GameTestRuntime().Start();
+        var path = Path.Combine(t.DataDirectory, AuthorTimes.FileName);
+        AuthorTimes.Write(path, AuthorTimes.Read(AuthorTimes.ShippedPath));
+        Assert.Equal(File.ReadAllText(AuthorTimes.ShippedPath), File.ReadAllText(path));
+    }
+
     [Theory]
     [InlineData("{ \"car\": \"0\", \"levels\": { \"Level_1\": { \"time\": -3, \"levelSha256\": \"\" } } }")]
     [InlineData("{ \"car\": \"0\", \"levels\": ")]

@@ -102,4 +102,17 @@ public class LevelCatalogTests
         Assert.Equal(Settings.MainMenuSceneName, t.Runtime.Scenes.ActiveScene.Name);
         Directory.Delete(folder, true);
     }
+
+    [Fact]
+    public void A_level_read_ahead_is_what_loading_its_file_gives_and_another_file_still_loads_its_own()
+    {
+        static (int, int, float) Shape(LevelFile level) => (level.Pieces.Count, level.DrivingLine.Count, level.Spawn.Position[0]);
+        var second = Shape(LevelFileLoader.Load(LevelFileLoader.PathOf("Level_2")));
+        var first = Shape(LevelFileLoader.Load(LevelFileLoader.PathOf("Level_1")));
+        Assert.NotEqual(first, second);
+        LevelFileLoader.ReadAhead("Level_2");
+        Assert.Equal(second, Shape(LevelFileLoader.Load(LevelFileLoader.PathOf("Level_2"))));
+        LevelFileLoader.ReadAhead("Level_2");
+        Assert.Equal(first, Shape(LevelFileLoader.Load(LevelFileLoader.PathOf("Level_1"))));
+    }
 }

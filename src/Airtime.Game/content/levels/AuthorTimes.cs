@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Airtime.Engine;
 using Airtime.Engine.Platform;
 
@@ -11,6 +12,11 @@ public sealed record AuthorTime(float Time, string LevelSha256);
 /// <summary>The table of author times shipped with the game.</summary>
 public sealed record AuthorTimeTable(string Car, SortedDictionary<string, AuthorTime> Levels);
 
+/// <summary>The table's form in its file: camel-case names, indented; the reader is generated at build time.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true)]
+[JsonSerializable(typeof(AuthorTimeTable))]
+internal sealed partial class AuthorTimesJson : JsonSerializerContext;
+
 /// <summary>
 /// The autopilot's finishing time of each level, the time to beat. It is measured by
 /// <c>verify-levels --write-author-times</c> and shipped as a table, so nothing drives at start-up.
@@ -18,8 +24,6 @@ public sealed record AuthorTimeTable(string Car, SortedDictionary<string, Author
 public sealed class AuthorTimes
 {
     public const string FileName = "author-times.json";
-
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
 
     private readonly AuthorTimeTable table;
 
@@ -36,7 +40,7 @@ public sealed class AuthorTimes
     {
         try
         {
-            var read = JsonSerializer.Deserialize<AuthorTimeTable>(File.ReadAllText(path), Json);
+            var read = JsonSerializer.Deserialize(File.ReadAllText(path), AuthorTimesJson.Default.AuthorTimeTable);
             if (read?.Levels is not null && read.Car is not null && read.Levels.Values.All(e => e is not null && float.IsFinite(e.Time) && e.Time > 0f)) return read;
             Log.Warning($"Author times '{path}': not a table of positive times; none are shown");
         }
@@ -47,7 +51,7 @@ public sealed class AuthorTimes
         return new AuthorTimeTable("", []);
     }
 
-    public static void Write(string path, AuthorTimeTable table) => File.WriteAllText(path, JsonSerializer.Serialize(table, Json) + "\n");
+    public static void Write(string path, AuthorTimeTable table) => File.WriteAllText(path, JsonSerializer.Serialize(table, AuthorTimesJson.Default.AuthorTimeTable) + "\n");
 
     /// <summary>The SHA-256 of a level file in lower-case hex, to tell a table measured on another version of it.</summary>
     public static string HashOf(string levelPath) => Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(levelPath)));

@@ -23,7 +23,28 @@ public static class LevelFileLoader
     public static IEnumerable<string> SceneNames() =>
         Directory.Exists(Folder) ? Directory.GetFiles(Folder, "*.json").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)! : [];
 
+    private sealed record PendingRead(string Path, Task<LevelFile> Level);
+
+    private static PendingRead? readAhead;
+
+    /// <summary>
+    /// Starts reading the level file of <paramref name="sceneName"/> on a worker while the game sets up, for the
+    /// next <see cref="Load"/> of that file; nothing for a name that is not a level file beside the game.
+    /// </summary>
+    public static void ReadAhead(string sceneName)
+    {
+        if (Path.GetFileName(sceneName) != sceneName) return;
+        var path = PathOf(sceneName);
+        if (File.Exists(path)) Volatile.Write(ref readAhead, new PendingRead(path, Task.Run(() => ReadFile(path))));
+    }
+
     public static LevelFile Load(string path)
+    {
+        if (Interlocked.Exchange(ref readAhead, null) is { } pending && pending.Path == path) return pending.Level.GetAwaiter().GetResult();
+        return ReadFile(path);
+    }
+
+    private static LevelFile ReadFile(string path)
     {
         var name = Path.GetFileName(path);
         string json;

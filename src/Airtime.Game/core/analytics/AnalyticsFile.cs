@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Airtime.Engine;
 using Airtime.Engine.Platform;
 
@@ -18,13 +17,13 @@ public static class AnalyticsFile
 
     public static void Send(string eventName, IReadOnlyDictionary<string, object> parameters)
     {
-        var line = JsonSerializer.Serialize(new Dictionary<string, object>
+        var line = JsonFields.Write(new Dictionary<string, object>
         {
             ["event"] = eventName,
             ["utc"] = DateTime.UtcNow.ToString("O"),
             ["parameters"] = parameters,
         });
-        Log.Info("Analytics - " + eventName + " " + JsonSerializer.Serialize(parameters));
+        Log.Info("Analytics - " + eventName + " " + JsonFields.Write(parameters));
         try
         {
             var path = PathInDataFolder;

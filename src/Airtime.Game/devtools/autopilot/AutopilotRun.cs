@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using Airtime.Engine;
 using Airtime.Engine.Hosting;
 using Airtime.Game.Core;
@@ -29,7 +28,7 @@ public sealed record AutopilotResult(string Level, bool Completed, string Reason
             ["wallSeconds"] = Math.Round(WallSeconds, 2),
         };
         if (!Completed && EndedAt is not null) fields["endedAt"] = EndedAt;
-        return JsonSerializer.Serialize(fields);
+        return JsonFields.Write(fields);
     }
 
     /// <summary>A level that was not played, with the reason.</summary>
