@@ -19,10 +19,13 @@ public static class SolverPrecompile
         Assembly assembly;
         try { assembly = Assembly.Load(new AssemblyName(PhysicsAssembly)); }
         catch (IOException) { return; }
+        Type?[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types; }
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var type in assembly.GetTypes())
+        foreach (var type in types)
         {
-            if (type.ContainsGenericParameters) continue;
+            if (type is null || type.ContainsGenericParameters) continue;
             foreach (var method in type.GetMethods(all))
                 if (method.MethodImplementationFlags.HasFlag(MethodImplAttributes.AggressiveOptimization) && !method.ContainsGenericParameters && !method.IsAbstract)
                     RuntimeHelpers.PrepareMethod(method.MethodHandle);
