@@ -28,8 +28,11 @@ public sealed class LobbyScreenTests : IDisposable
     public void Rooms_are_listed_once_they_have_a_place_stay_while_listed_and_go_when_dropped()
     {
         var list = EngineObject.FindObjectOfType<RoomLayoutGroup>(true)!;
+        list.OnRoomListUpdated([Room("a", 4)]);
+        Assert.True(list.emptyListHint!.ActiveSelf, "an empty list says what to do");
         list.OnRoomListUpdated([Room("a", 4), Room("b", 1, displayName: "<color=red>Mine</color>", level: 2)]);
         Assert.Equal(["b"], list.roomListingButtons.Keys);
+        Assert.False(list.emptyListHint.ActiveSelf);
         Assert.Equal("<color=red>Mine</color>\r\nLevel 2", list.roomListingButtons["b"]._roomNameText!.Value);
         Assert.False(list.roomListingButtons["b"]._roomNameText!.RichText);
 
@@ -43,6 +46,9 @@ public sealed class LobbyScreenTests : IDisposable
         list.OnRoomListUpdated([Room("a", 3, open: false)]);
         Assert.Equal(["a"], list.roomListingButtons.Keys);
         Assert.Equal(Translations.Get("online_room-closed"), list.roomListingButtons["a"]._stateText!.Value);
+
+        list.OnRoomListUpdated([]);
+        Assert.True(list.emptyListHint.ActiveSelf);
     }
 
     [Theory]

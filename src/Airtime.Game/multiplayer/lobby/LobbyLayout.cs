@@ -54,6 +54,10 @@ public static class LobbyLayout
         MenuWidgets.Place(list, new Vector2(0f, 1f), new Vector2(290, -230));
         var rooms = list.Content!.GameObject.AddComponent<RoomLayoutGroup>();
         rooms.roomListingTemplate = RoomEntryTemplate(list.Content!.Transform);
+        var hint = MenuWidgets.Label(roomsPanel.Transform, "NoRoomsHint", "online_no-rooms", new Vector2(460, 120), T.BodyFontSize, TextAnchor.MiddleCenter);
+        hint.Color = T.MutedText;
+        MenuWidgets.Place(hint, new Vector2(0f, 1f), new Vector2(290, -200));
+        rooms.emptyListHint = hint.GameObject;
         lobby._roomLayoutGroup = rooms;
 
         var create = UiFactory.Rect(roomsPanel.Transform, "CreateRoomPanel", new Vector2(340, 370));

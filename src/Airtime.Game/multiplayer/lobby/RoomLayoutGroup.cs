@@ -11,12 +11,16 @@ namespace Airtime.Game.Multiplayer;
 public sealed class RoomLayoutGroup : Behaviour
 {
     public GameObject? roomListingTemplate;
+
+    /// <summary>Shown while no room is listed, so an empty list says what to do.</summary>
+    public GameObject? emptyListHint;
     public readonly Dictionary<string, RoomListing> roomListingButtons = [];
     private RoomClient? client;
 
     protected override void Start()
     {
         client = PlayerNetwork.Instance?.Client;
+        ShowHintWhenEmpty();
         if (client is null) return;
         client.RoomListUpdated += OnRoomListUpdated;
         OnRoomListUpdated(client.RoomList);
@@ -47,7 +51,10 @@ public sealed class RoomLayoutGroup : Behaviour
             Destroy(listing.GameObject);
             roomListingButtons.Remove(name);
         }
+        ShowHintWhenEmpty();
     }
+
+    private void ShowHintWhenEmpty() => emptyListHint?.SetActive(roomListingButtons.Count == 0);
 
     private void Add(string roomName)
     {
