@@ -99,6 +99,7 @@ public sealed class GameLaunch(LaunchSettings settings)
     public Runtime CreateRuntime(string? servicesAddress = null)
     {
         var runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory });
+        StartupJitProfile.EndInFirstScene(runtime);
         DesktopPublisherSdk.Install(runtime, settings.PublisherSdk with
         {
             HouseAdPictureUrl = settings.PublisherSdk.HouseAdPictureUrl.Length > 0 || servicesAddress is null

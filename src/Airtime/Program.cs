@@ -49,11 +49,14 @@ root.SetAction(parse =>
     Put("Window:FrameTimes", parse.GetValue(frameTimes));
     if (parse.GetValue(recordAudio) is { } recording && CommandLineOptions.RecordingProblem(recording) is { } recordingProblem)
         throw new SettingsException(recordingProblem);
-    if (parse.GetValue(autopilot) && parse.GetValue(level) is { } levelName)
+    var autopilotLevel = parse.GetValue(autopilot) ? parse.GetValue(level) : null;
+    if (autopilotLevel is not null) LevelFileLoader.ReadAhead(autopilotLevel);
+    var settings = LaunchSettings.Load(overrides);
+    StartupJitProfile.Begin(LaunchSettings.DataFolderOf(settings));
+    if (autopilotLevel is not null)
     {
-        LevelFileLoader.ReadAhead(levelName);
-        if (parse.GetValue(headless)) return LevelVerification.RunOne(LaunchSettings.Load(overrides), levelName, parse.GetValue(recordAudio));
-        return new AutopilotWindow(LaunchSettings.Load(overrides), levelName)
+        if (parse.GetValue(headless)) return LevelVerification.RunOne(settings, autopilotLevel, parse.GetValue(recordAudio));
+        return new AutopilotWindow(settings, autopilotLevel)
         {
             ScreenshotPath = parse.GetValue(screenshot),
             ShotSeconds = parse.GetValue(screenshotAt) ?? [],
@@ -63,7 +66,7 @@ root.SetAction(parse =>
             MaxFrames = parse.GetValue(frames),
         }.Run();
     }
-    var launch = new GameLaunch(LaunchSettings.Load(overrides))
+    var launch = new GameLaunch(settings)
     {
         Headless = parse.GetValue(headless),
         FirstScene = parse.GetValue(scene),
