@@ -170,11 +170,17 @@ public sealed class Rigidbody : Behaviour
     /// </summary>
     internal void ApplyImpulseAt(Vector3 impulse, Vector3 worldPoint)
     {
+        if (Body is null) return;
+        ApplyImpulseAtArm(impulse, worldPoint - Body.Position.ToNumerics());
+    }
+
+    /// <summary>As <see cref="ApplyImpulseAt"/>, with the point given from the centre of mass.</summary>
+    internal void ApplyImpulseAtArm(Vector3 impulse, Vector3 arm)
+    {
         if (Body is null || isKinematic) return;
         ref var data = ref Body.Data;
-        var j = impulse.ToJ();
-        data.Velocity += JVector.Multiply(j, data.InverseMassVector);
-        data.AngularVelocity += JVector.Transform((worldPoint.ToJ() - data.Position) % j, data.InverseInertiaWorld);
+        data.Velocity.AsNumerics() += impulse * data.InverseMassVector.ToNumerics();
+        data.AngularVelocity.AsNumerics() += data.InverseInertiaWorld.Times(Vector3.Cross(arm, impulse));
     }
 
     internal void Attach(Collider collider)

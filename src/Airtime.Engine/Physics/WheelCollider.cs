@@ -1,5 +1,7 @@
 using System.Numerics;
 using Airtime.Engine.Scenes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Airtime.Engine.Physics;
 
@@ -25,15 +27,28 @@ public sealed class WheelCollider : Behaviour
     private Rigidbody? body;
     private PhysicsWorld? world;
     private Vector3 mountInBody;
-    private Quaternion steerRotation = Quaternion.Identity;
+    private float steerSin;
+    private float steerCos = 1f;
     private bool grounded;
     private float suspensionLength;
     private float angularVelocity;
     private float spinAngle;
     private float forwardSlip;
     private float sidewaysSlip;
-    private WheelHit hit;
+    // The ground contact of the last sub-step, kept field by field: the passes each fill in their part.
+    private Vector3 groundPoint;
+    private Vector3 groundNormal;
+    private Vector3 forwardDir;
+    private Vector3 sidewaysDir;
+    private float load;
+    private Collider? groundCollider;
     private Vector3 forcePoint;
+    // The force point from the body's centre of mass, and what the body weighs there along and across the tyre.
+    private Vector3 arm;
+    private float massLong;
+    private float massLat;
+    private float compression;
+    private float alongSuspension;
     private Rigidbody? groundBody;
     private Vector3 groundVelocity;
     private bool castThisStep;
@@ -65,7 +80,7 @@ public sealed class WheelCollider : Behaviour
     /// <summary>The ground contact of the last sub-step; false (and a zero normal) in the air.</summary>
     public bool GetGroundHit(out WheelHit groundHit)
     {
-        groundHit = hit;
+        groundHit = grounded ? new WheelHit(groundPoint, groundNormal, forwardDir, sidewaysDir, load, forwardSlip, sidewaysSlip, groundCollider) : default;
         return grounded;
     }
 
@@ -93,25 +108,37 @@ public sealed class WheelCollider : Behaviour
         world?.RemoveWheel(this);
         world = null;
         grounded = false;
-        hit = default;
     }
 
     internal void BeginStep()
     {
         if (body is null) return;
-        var bt = body.Transform;
-        mountInBody = Vector3.Transform(Transform.Position - bt.Position, Quaternion.Inverse(bt.Rotation)) - body.CenterOfMass;
+        mountInBody = MountInBodyFrame() - body.CenterOfMass;
         // Game code steers between steps, never inside one.
-        steerRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Rotations.Deg2Rad);
+        (steerSin, steerCos) = MathF.SinCos(SteerAngle * Rotations.Deg2Rad);
         castThisStep = false;
         // Only a hit on still ground carries over, and only while no static collider was added, moved or removed.
         if (castHit && castGround.Rigidbody is null && castStaticsVersion == world!.StaticsVersion) castStepsKept = Math.Min(castStepsKept + 1, ParkedReuseSteps);
         else castStepsKept = ParkedReuseSteps;
     }
 
+    /// <summary>
+    /// The mount in the body's frame, from the local poses between the two: the world poses would be
+    /// worked out again for every wheel in every step only to be turned back.
+    /// </summary>
+    private Vector3 MountInBodyFrame()
+    {
+        var bt = body!.Transform;
+        var t = Transform;
+        if (t == bt) return Vector3.Zero;
+        var point = t.LocalPosition;
+        for (t = t.Parent!; t != bt; t = t.Parent!) point = t.LocalPosition + Vector3.Transform(point * t.LocalScale, t.LocalRotation);
+        return point * bt.LossyScale;
+    }
+
     internal float Reach => SuspensionDistance + Radius;
 
-    internal Vector3 MountAt(in WheelBodyPose pose) => pose.Centre + Vector3.Transform(mountInBody, pose.Rotation);
+    internal Vector3 MountAt(in WheelBodyPose pose) => pose.Centre + pose.Turn(mountInBody);
 
     /// <summary>
     /// The ground below the mount: a ray in the first sub-step and whenever the wheel has moved or tilted
@@ -146,11 +173,14 @@ public sealed class WheelCollider : Behaviour
         return castHit;
     }
 
-    /// <summary>First pass of a sub-step: find the ground and push the body up on the spring.</summary>
-    internal void SuspensionPass(float dt, in WheelBodyPose pose, WheelSet set)
+    /// <summary>
+    /// First pass of a sub-step, before any wheel pushes: where the ground is, which way the tyre faces on
+    /// it and how heavy the body feels there. None of it depends on the body's velocity, so the wheels of a
+    /// body work it out side by side.
+    /// </summary>
+    internal void PlacePass(float dt, in WheelBodyPose pose, WheelSet set)
     {
         grounded = false;
-        var jb = pose.Body;
         var up = pose.Up;
         var mount = MountAt(pose);
 
@@ -163,86 +193,95 @@ public sealed class WheelCollider : Behaviour
         var normal = ground.Normal.LengthSquared() > 0f ? ground.Normal : up;
         var length = ground.Distance - Radius;
         suspensionLength = Math.Clamp(length, 0f, SuspensionDistance);
-        var compression = SuspensionDistance - length;
+        compression = SuspensionDistance - length;
         var at = ground.Point + up * ForceAppPointDistance;
         groundBody = ground.Rigidbody;
-        groundVelocity = groundBody?.GetPointVelocity(at) ?? Vector3.Zero;
-        var velocity = PointVelocity(jb, at) - groundVelocity;
-
         // The damper works on how fast the suspension shortens: the approach to the ground's plane, measured
         // along the suspension. On a curved road (a loop) the body's own up-velocity at the wheel is mostly
         // rolling along the curve, not compression.
-        var alongSuspension = MathF.Max(Vector3.Dot(normal, up), 0.3f);
-        var extensionSpeed = Vector3.Dot(velocity, normal) / alongSuspension;
-        var spring = SuspensionSpring.Spring * compression;
-        if (compression > SuspensionDistance) spring += SuspensionSpring.Spring * BumpStopFactor * (compression - SuspensionDistance);
-        var load = MathF.Max(0f, spring - SuspensionSpring.Damper * extensionSpeed);
-        Push(up * (load * dt), at);
+        alongSuspension = MathF.Max(Vector3.Dot(normal, up), 0.3f);
 
-        var heading = Vector3.Transform(Vector3.UnitZ, pose.Rotation * steerRotation);
+        var heading = pose.Right * steerSin + pose.Forward * steerCos;
         var forward = heading - normal * Vector3.Dot(heading, normal);
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : heading;
         var right = Vector3.Cross(normal, forward);
 
+        arm = at - pose.Centre;
+        ref readonly var inverseInertia = ref pose.Body.Data.InverseInertiaWorld;
+        massLong = EffectiveMass(inverseInertia, pose.InverseMass, arm, forward);
+        massLat = EffectiveMass(inverseInertia, pose.InverseMass, arm, right);
+
         grounded = true;
         forcePoint = at;
-        hit = new WheelHit(ground.Point, normal, forward, right, load, forwardSlip, sidewaysSlip, ground.Collider);
+        groundPoint = ground.Point;
+        groundNormal = normal;
+        forwardDir = forward;
+        sidewaysDir = right;
+        groundCollider = ground.Collider;
+    }
+
+    /// <summary>Second pass, wheel by wheel: the spring and damper push the body up, each on the velocity the wheels before it left.</summary>
+    internal void SuspensionPass(float dt, in WheelBodyPose pose)
+    {
+        if (!grounded) return;
+        groundVelocity = groundBody?.GetPointVelocity(forcePoint) ?? Vector3.Zero;
+        var velocity = VelocityAtArm(pose.Body) - groundVelocity;
+
+        var extensionSpeed = Vector3.Dot(velocity, groundNormal) / alongSuspension;
+        var spring = SuspensionSpring.Spring * compression;
+        if (compression > SuspensionDistance) spring += SuspensionSpring.Spring * BumpStopFactor * (compression - SuspensionDistance);
+        load = MathF.Max(0f, spring - SuspensionSpring.Damper * extensionSpeed);
+        Push(pose.Up * (load * dt));
     }
 
     /// <summary>A sub-step without a body to carry (it was disabled): no contact.</summary>
     internal void Unload() => grounded = false;
 
     /// <summary>
-    /// Second pass, after every wheel's suspension: the tyre's push and grip. Each wheel works on the
+    /// Third pass, after every wheel's suspension: the tyre's push and grip. Each wheel works on the
     /// velocity the wheels before it left, so together they settle like one solver.
     /// </summary>
     /// <param name="gravity">This sub-step's pull of gravity on the body, as a velocity change.</param>
-    internal void TyrePass(float dt, Vector3 gravity)
+    internal void TyrePass(float dt, Vector3 gravity, JBody jb)
     {
-        if (!grounded || body?.Body is not { } jb) return;
-        // The body's state is read once for the velocity and both effective masses.
-        ref readonly var data = ref jb.Data;
-        var arm = forcePoint - data.Position.ToNumerics();
-        var velocity = data.Velocity.ToNumerics() + Vector3.Cross(data.AngularVelocity.ToNumerics(), arm) - groundVelocity;
-        var forward = hit.ForwardDir;
-        var right = hit.SidewaysDir;
-        var inverseMass = 1f / jb.Mass;
+        if (!grounded) return;
+        var velocity = VelocityAtArm(jb) - groundVelocity;
 
         // The grip that holds the car still must also hold this sub-step's pull of gravity.
-        var vLong = Vector3.Dot(velocity, forward);
+        var vLong = Vector3.Dot(velocity, forwardDir);
         var tyre = new TyreState(
             vLong,
-            vLong + Vector3.Dot(gravity, forward),
-            Vector3.Dot(velocity + gravity, right),
-            EffectiveMass(data.InverseInertiaWorld, inverseMass, arm, forward),
-            EffectiveMass(data.InverseInertiaWorld, inverseMass, arm, right),
-            hit.Force);
+            vLong + Vector3.Dot(gravity, forwardDir),
+            Vector3.Dot(velocity + gravity, sidewaysDir),
+            massLong,
+            massLat,
+            load);
         var (fx, fy) = TyreForces(tyre, dt);
-        Push((forward * fx + right * fy) * dt, forcePoint);
-
-        hit = hit with { ForwardSlip = forwardSlip, SidewaysSlip = sidewaysSlip };
+        Push((forwardDir * fx + sidewaysDir * fy) * dt);
         spinAngle = WrapDegrees(spinAngle + angularVelocity * dt * Rotations.Rad2Deg);
     }
 
-    /// <summary>Pushes the car and, by as much the other way, a moving body it stands on.</summary>
-    private void Push(Vector3 impulse, Vector3 at)
+    private Vector3 VelocityAtArm(JBody jb)
     {
-        body!.ApplyImpulseAt(impulse, at);
-        groundBody?.ApplyImpulseAt(-impulse, at);
+        ref readonly var data = ref jb.Data;
+        return data.Velocity.ToNumerics() + Vector3.Cross(data.AngularVelocity.ToNumerics(), arm);
     }
 
-    private static Vector3 PointVelocity(Jitter2.Dynamics.RigidBody jb, Vector3 point) =>
-        jb.Velocity.ToNumerics() + Vector3.Cross(jb.AngularVelocity.ToNumerics(), point - jb.Position.ToNumerics());
+    /// <summary>Pushes the car at the force point and, by as much the other way, a moving body it stands on.</summary>
+    private void Push(Vector3 impulse)
+    {
+        body!.ApplyImpulseAtArm(impulse, arm);
+        groundBody?.ApplyImpulseAt(-impulse, forcePoint);
+    }
 
     private readonly record struct TyreState(float VLong, float VLongNext, float VLatNext, float MassLong, float MassLat, float Load);
 
     /// <summary>The mass a push along <paramref name="direction"/> at the arm's end feels, turning included.</summary>
-    private static float EffectiveMass(in Jitter2.LinearMath.JSymmetricMatrix inverseInertia, float inverseMass, Vector3 arm, Vector3 direction)
+    private static float EffectiveMass(in JSymmetricMatrix inverseInertia, float inverseMass, Vector3 arm, Vector3 direction)
     {
-        var rxt = Vector3.Cross(arm, direction).ToJ();
-        var turned = Jitter2.LinearMath.JVector.Transform(rxt, inverseInertia).ToNumerics();
-        var k = inverseMass + Vector3.Dot(direction, Vector3.Cross(turned, arm));
-        return 1f / k;
+        // The turning part, d·((I⁻¹(r×d))×r), is (r×d)·I⁻¹(r×d): one cross product, not two.
+        var rxd = Vector3.Cross(arm, direction);
+        return 1f / (inverseMass + Vector3.Dot(inverseInertia.Times(rxd), rxd));
     }
 
     private (float Fx, float Fy) TyreForces(in TyreState t, float dt)
@@ -288,7 +327,6 @@ public sealed class WheelCollider : Behaviour
 
     private void InAir(float dt)
     {
-        hit = default;
         groundBody = null;
         groundVelocity = Vector3.Zero;
         forwardSlip = sidewaysSlip = 0f;

@@ -6,8 +6,19 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Airtime.Engine.Physics;
 
-/// <summary>The pose of a wheels' body in one sub-step, read once for all its wheels.</summary>
-internal readonly record struct WheelBodyPose(JBody Body, Quaternion Rotation, Vector3 Centre, Vector3 Up);
+/// <summary>The pose of a wheels' body in one sub-step, read once for all its wheels: its centre of mass and its axes.</summary>
+internal readonly record struct WheelBodyPose(JBody Body, Vector3 Centre, Vector3 Right, Vector3 Up, Vector3 Forward, float InverseMass)
+{
+    public static WheelBodyPose Of(JBody body)
+    {
+        var rotation = body.Orientation.ToNumerics();
+        return new WheelBodyPose(body, body.Position.ToNumerics(), Vector3.Transform(Vector3.UnitX, rotation),
+            Vector3.Transform(Vector3.UnitY, rotation), Vector3.Transform(Vector3.UnitZ, rotation), 1f / body.Mass);
+    }
+
+    /// <summary>A vector of the body's frame in world axes.</summary>
+    public Vector3 Turn(Vector3 local) => Right * local.X + Up * local.Y + Forward * local.Z;
+}
 
 /// <summary>
 /// The wheels of one rigid body, solved together in each sub-step: the body's pose is read once, every
@@ -50,12 +61,12 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
             for (var i = 0; i < wheels.Count; i++) wheels[i].Unload();
             return;
         }
-        var rotation = jb.Orientation.ToNumerics();
-        pose = new WheelBodyPose(jb, rotation, jb.Position.ToNumerics(), Vector3.Transform(Vector3.UnitY, rotation));
-        for (var i = 0; i < wheels.Count; i++) wheels[i].SuspensionPass(dt, pose, this);
+        pose = WheelBodyPose.Of(jb);
+        for (var i = 0; i < wheels.Count; i++) wheels[i].PlacePass(dt, pose, this);
+        for (var i = 0; i < wheels.Count; i++) wheels[i].SuspensionPass(dt, pose);
         reverseTyres = !reverseTyres;
         var gravity = jb.AffectedByGravity ? gravityStep : Vector3.Zero;
-        for (var i = 0; i < wheels.Count; i++) wheels[reverseTyres ? wheels.Count - 1 - i : i].TyrePass(dt, gravity);
+        for (var i = 0; i < wheels.Count; i++) wheels[reverseTyres ? wheels.Count - 1 - i : i].TyrePass(dt, gravity, jb);
     }
 
     /// <summary>The nearest solid hit along a ray that skips the wheels' own body, as <see cref="PhysicsWorld.RayCast"/> finds it.</summary>
