@@ -12,7 +12,7 @@ internal sealed class StaticCollider : IDisposable
     private Vector3 position;
     private Quaternion rotation;
     private Vector3 scale;
-    private int poseVersion;
+    private long poseVersion;
 
     public StaticCollider(PhysicsWorld world, Collider collider)
     {

@@ -174,50 +174,45 @@ public sealed class WheelCollider : Behaviour
     }
 
     /// <summary>
-    /// First pass of a sub-step, before any wheel pushes: where the ground is, which way the tyre faces on
-    /// it and how heavy the body feels there. None of it depends on the body's velocity, so the wheels of a
-    /// body work it out side by side.
+    /// First pass of a sub-step, before any wheel pushes: where the ground is and how far the spring is
+    /// pressed. False in the air. The tyre's directions on the ground follow in <see cref="SetTyreFrame"/>,
+    /// worked out for the wheels of the body side by side.
     /// </summary>
-    internal void PlacePass(float dt, in WheelBodyPose pose, WheelSet set)
+    internal bool PlacePass(float dt, in WheelBodyPose pose, WheelSet set)
     {
         grounded = false;
         var up = pose.Up;
-        var mount = MountAt(pose);
-
-        if (!FindGround(mount, up, set, out var ground))
+        if (!FindGround(MountAt(pose), up, set, out var ground))
         {
             InAir(dt);
-            return;
+            return false;
         }
-
-        var normal = ground.Normal.LengthSquared() > 0f ? ground.Normal : up;
         var length = ground.Distance - Radius;
         suspensionLength = Math.Clamp(length, 0f, SuspensionDistance);
         compression = SuspensionDistance - length;
-        var at = ground.Point + up * ForceAppPointDistance;
+        forcePoint = ground.Point + up * ForceAppPointDistance;
         groundBody = ground.Rigidbody;
-        // The damper works on how fast the suspension shortens: the approach to the ground's plane, measured
-        // along the suspension. On a curved road (a loop) the body's own up-velocity at the wheel is mostly
-        // rolling along the curve, not compression.
-        alongSuspension = MathF.Max(Vector3.Dot(normal, up), 0.3f);
-
-        var heading = pose.Right * steerSin + pose.Forward * steerCos;
-        var forward = heading - normal * Vector3.Dot(heading, normal);
-        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : heading;
-        var right = Vector3.Cross(normal, forward);
-
-        arm = at - pose.Centre;
-        ref readonly var inverseInertia = ref pose.Body.Data.InverseInertiaWorld;
-        massLong = EffectiveMass(inverseInertia, pose.InverseMass, arm, forward);
-        massLat = EffectiveMass(inverseInertia, pose.InverseMass, arm, right);
-
-        grounded = true;
-        forcePoint = at;
         groundPoint = ground.Point;
-        groundNormal = normal;
-        forwardDir = forward;
-        sidewaysDir = right;
+        groundNormal = ground.Normal.LengthSquared() > 0f ? ground.Normal : up;
         groundCollider = ground.Collider;
+        grounded = true;
+        return true;
+    }
+
+    internal Vector3 GroundNormal => groundNormal;
+    internal Vector3 ForcePoint => forcePoint;
+    /// <summary>The sine and cosine of the steer angle, for this step.</summary>
+    internal (float Sin, float Cos) Steer => (steerSin, steerCos);
+
+    /// <summary>The tyre's rolling and sideways directions on the ground, the force point from the centre of mass and what the body weighs there along each.</summary>
+    internal void SetTyreFrame(in TyreFrame frame)
+    {
+        forwardDir = frame.Forward;
+        sidewaysDir = frame.Sideways;
+        arm = frame.Arm;
+        massLong = frame.MassLong;
+        massLat = frame.MassLat;
+        alongSuspension = frame.AlongSuspension;
     }
 
     /// <summary>Second pass, wheel by wheel: the spring and damper push the body up, each on the velocity the wheels before it left.</summary>
@@ -275,14 +270,6 @@ public sealed class WheelCollider : Behaviour
     }
 
     private readonly record struct TyreState(float VLong, float VLongNext, float VLatNext, float MassLong, float MassLat, float Load);
-
-    /// <summary>The mass a push along <paramref name="direction"/> at the arm's end feels, turning included.</summary>
-    private static float EffectiveMass(in JSymmetricMatrix inverseInertia, float inverseMass, Vector3 arm, Vector3 direction)
-    {
-        // The turning part, d·((I⁻¹(r×d))×r), is (r×d)·I⁻¹(r×d): one cross product, not two.
-        var rxd = Vector3.Cross(arm, direction);
-        return 1f / (inverseMass + Vector3.Dot(inverseInertia.Times(rxd), rxd));
-    }
 
     private (float Fx, float Fy) TyreForces(in TyreState t, float dt)
     {

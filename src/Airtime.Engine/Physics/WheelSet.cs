@@ -22,6 +22,7 @@ internal readonly record struct WheelBodyPose(JBody Body, Vector3 Centre, Vector
 
 /// <summary>
 /// The wheels of one rigid body, solved together in each sub-step: the body's pose is read once, every
+/// wheel finds its ground, the tyre frames of the grounded ones are worked out side by side, every
 /// wheel's suspension pushes, then every tyre, in an order that alternates so no wheel always has the
 /// last word (that would pull the car to one side). The ground under the wheels comes from one query
 /// of the world in a step that casts rays at all; each wheel's ray is then tested against those few
@@ -33,6 +34,7 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
     private const float GroundMargin = 1f;
 
     private readonly List<WheelCollider> wheels = new();
+    private WheelCollider[] groundedWheels = [];
     private readonly List<RigidBodyShape> ground = new();
     private JBoundingBox groundBox;
     private bool groundQueried;
@@ -43,7 +45,12 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
     public Rigidbody Body { get; } = body;
     public int Count => wheels.Count;
 
-    public void Add(WheelCollider wheel) { if (!wheels.Contains(wheel)) wheels.Add(wheel); }
+    public void Add(WheelCollider wheel)
+    {
+        if (wheels.Contains(wheel)) return;
+        wheels.Add(wheel);
+        groundedWheels = new WheelCollider[wheels.Count];
+    }
     public void Remove(WheelCollider wheel) => wheels.Remove(wheel);
 
     public void BeginStep(float seconds)
@@ -62,7 +69,16 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
             return;
         }
         pose = WheelBodyPose.Of(jb);
-        for (var i = 0; i < wheels.Count; i++) wheels[i].PlacePass(dt, pose, this);
+        var grounded = 0;
+        for (var i = 0; i < wheels.Count; i++)
+            if (wheels[i].PlacePass(dt, pose, this)) groundedWheels[grounded++] = wheels[i];
+        Span<TyreFrame> frames = stackalloc TyreFrame[TyreFrames.Lanes];
+        for (var start = 0; start < grounded; start += TyreFrames.Lanes)
+        {
+            var batch = groundedWheels.AsSpan(start, Math.Min(TyreFrames.Lanes, grounded - start));
+            TyreFrames.Solve(pose, jb.Data.InverseInertiaWorld, batch, frames);
+            for (var i = 0; i < batch.Length; i++) batch[i].SetTyreFrame(frames[i]);
+        }
         for (var i = 0; i < wheels.Count; i++) wheels[i].SuspensionPass(dt, pose);
         reverseTyres = !reverseTyres;
         var gravity = jb.AffectedByGravity ? gravityStep : Vector3.Zero;

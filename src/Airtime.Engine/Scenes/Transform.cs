@@ -11,17 +11,28 @@ public sealed class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
+    // When this transform's own pose or parent last changed, on a clock shared by every transform.
+    private long changedAt = NextChange();
+    private static long lastChange;
 
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Set whenever the pose changes; whoever consumes it (physics, renderer) clears it.</summary>
-    public bool HasChanged { get; set; } = true;
-
-    /// <summary>Counts the changes of the world pose (own or a parent's), so a reader can tell it is unchanged without asking for it.</summary>
-    internal int PoseVersion { get; private set; }
+    /// <summary>
+    /// Changes whenever the world pose changes (its own or a parent's), so a reader can tell it is unchanged
+    /// without asking for it: the latest change along the way up, which only ever grows.
+    /// </summary>
+    internal long PoseVersion
+    {
+        get
+        {
+            var version = changedAt;
+            for (var t = Parent; t is not null; t = t.Parent) version = Math.Max(version, t.changedAt);
+            return version;
+        }
+    }
 
     public Transform Root
     {
@@ -216,10 +227,17 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        HasChanged = true;
-        PoseVersion++;
-        if (worldDirty && children.Count == 0) return;
-        worldDirty = true;
-        foreach (var c in children) c.MarkDirty();
+        changedAt = NextChange();
+        MarkWorldDirty();
     }
+
+    // A child's world matrix is only ever worked out after its parent's, so below a dirty transform all are dirty already.
+    private void MarkWorldDirty()
+    {
+        if (worldDirty) return;
+        worldDirty = true;
+        foreach (var c in children) c.MarkWorldDirty();
+    }
+
+    private static long NextChange() => Interlocked.Increment(ref lastChange);
 }
