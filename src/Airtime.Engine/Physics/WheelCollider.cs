@@ -47,7 +47,7 @@ public sealed class WheelCollider : Behaviour
     private Vector3 arm;
     private float massLong;
     private float massLat;
-    private float compression;
+    private float springForce;
     private float alongSuspension;
     private Rigidbody? groundBody;
     private Vector3 groundVelocity;
@@ -189,17 +189,23 @@ public sealed class WheelCollider : Behaviour
         }
         var length = ground.Distance - Radius;
         suspensionLength = Math.Clamp(length, 0f, SuspensionDistance);
-        compression = SuspensionDistance - length;
+        var compression = SuspensionDistance - length;
+        springForce = SuspensionSpring.Spring * compression;
+        if (compression > SuspensionDistance) springForce += SuspensionSpring.Spring * BumpStopFactor * (compression - SuspensionDistance);
         forcePoint = ground.Point + up * ForceAppPointDistance;
-        groundBody = ground.Rigidbody;
+        // Stored only when they change: a reference stored on the heap costs a call, sixteen times a sub-step for a car.
+        if (ground.Collider != groundCollider) groundCollider = ground.Collider;
+        if (ground.Rigidbody != groundBody) groundBody = ground.Rigidbody;
         groundPoint = ground.Point;
         groundNormal = ground.Normal.LengthSquared() > 0f ? ground.Normal : up;
-        groundCollider = ground.Collider;
         grounded = true;
         return true;
     }
 
     internal Vector3 GroundNormal => groundNormal;
+    internal Vector3 Arm => arm;
+    /// <summary>Whether the wheel stands on still ground (or none): pushing it moves no other body.</summary>
+    internal bool OnStillGround => groundBody is null;
     internal Vector3 ForcePoint => forcePoint;
     /// <summary>The sine and cosine of the steer angle, for this step.</summary>
     internal (float Sin, float Cos) Steer => (steerSin, steerCos);
@@ -222,11 +228,14 @@ public sealed class WheelCollider : Behaviour
         groundVelocity = groundBody?.GetPointVelocity(forcePoint) ?? Vector3.Zero;
         var velocity = VelocityAtArm(pose.Body) - groundVelocity;
 
-        var extensionSpeed = Vector3.Dot(velocity, groundNormal) / alongSuspension;
-        var spring = SuspensionSpring.Spring * compression;
-        if (compression > SuspensionDistance) spring += SuspensionSpring.Spring * BumpStopFactor * (compression - SuspensionDistance);
-        load = MathF.Max(0f, spring - SuspensionSpring.Damper * extensionSpeed);
-        Push(pose.Up * (load * dt));
+        Push(pose.Up * (LoadAt(Vector3.Dot(velocity, groundNormal)) * dt));
+    }
+
+    /// <summary>The spring's and damper's push, with the wheel approaching its ground at <paramref name="approachSpeed"/>; kept as this sub-step's load.</summary>
+    internal float LoadAt(float approachSpeed)
+    {
+        load = MathF.Max(0f, springForce - SuspensionSpring.Damper * (approachSpeed / alongSuspension));
+        return load;
     }
 
     /// <summary>A sub-step without a body to carry (it was disabled): no contact.</summary>
@@ -314,6 +323,7 @@ public sealed class WheelCollider : Behaviour
 
     private void InAir(float dt)
     {
+        groundCollider = null;
         groundBody = null;
         groundVelocity = Vector3.Zero;
         forwardSlip = sidewaysSlip = 0f;

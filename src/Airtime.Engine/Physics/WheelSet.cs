@@ -79,10 +79,20 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
             TyreFrames.Solve(pose, jb.Data.InverseInertiaWorld, batch, frames);
             for (var i = 0; i < batch.Length; i++) batch[i].SetTyreFrame(frames[i]);
         }
-        for (var i = 0; i < wheels.Count; i++) wheels[i].SuspensionPass(dt, pose);
+        if (grounded <= SuspensionBatch.Lanes && !Body.IsKinematic && OnStillGround(grounded))
+            SuspensionBatch.Solve(dt, pose, ref jb.Data, groundedWheels.AsSpan(0, grounded));
+        else
+            for (var i = 0; i < wheels.Count; i++) wheels[i].SuspensionPass(dt, pose);
         reverseTyres = !reverseTyres;
         var gravity = jb.AffectedByGravity ? gravityStep : Vector3.Zero;
         for (var i = 0; i < wheels.Count; i++) wheels[reverseTyres ? wheels.Count - 1 - i : i].TyrePass(dt, gravity, jb);
+    }
+
+    private bool OnStillGround(int grounded)
+    {
+        for (var i = 0; i < grounded; i++)
+            if (!groundedWheels[i].OnStillGround) return false;
+        return true;
     }
 
     /// <summary>The nearest solid hit along a ray that skips the wheels' own body, as <see cref="PhysicsWorld.RayCast"/> finds it.</summary>
