@@ -8,6 +8,9 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Airtime.Engine.Physics;
 
+/// <summary>A solid shape under the wheels, with its bounds and whether it is still, as the ground query found them.</summary>
+internal readonly record struct GroundShape(RigidBodyShape Shape, JBoundingBox Box, bool Still);
+
 /// <summary>
 /// The physics world of the current runtime: one fixed step of 0.02 s runs the solver and the wheels in
 /// sub-steps, then moves the transforms and reports trigger overlaps. Deterministic across processes.
@@ -218,11 +221,12 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
     }
 
     /// <summary>The solid shapes whose bounds meet <paramref name="box"/>, leaving out <paramref name="ignore"/>'s own.</summary>
-    public void GroundShapesIn(in JBoundingBox box, JBody? ignore, List<RigidBodyShape> shapes)
+    public void GroundShapesIn(in JBoundingBox box, JBody? ignore, List<GroundShape> shapes)
     {
         found.Clear();
         World.DynamicTree.Query(found, box);
         foreach (var proxy in found)
-            if (proxy is RigidBodyShape s && s.RigidBody != ignore && !triggerShapes.Contains(s)) shapes.Add(s);
+            if (proxy is RigidBodyShape s && s.RigidBody != ignore && !triggerShapes.Contains(s))
+                shapes.Add(new GroundShape(s, s.WorldBoundingBox, s.RigidBody.MotionType == MotionType.Static));
     }
 }

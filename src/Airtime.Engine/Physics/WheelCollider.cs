@@ -283,17 +283,20 @@ public sealed class WheelCollider : Behaviour
     private (float Fx, float Fy) TyreForces(in TyreState t, float dt)
     {
         var (vLong, vLongNext, vLatNext, massLong, massLat, load) = t;
-        var rolling = vLong / Radius;
-        var slipSpeed = MathF.Max(MathF.Abs(vLong), MinSlipSpeed);
+        // Divisions wait long: each divisor is turned round once.
+        var perRadius = 1f / Radius;
+        var perDt = 1f / dt;
+        var rolling = vLong * perRadius;
+        var perSlipSpeed = 1f / MathF.Max(MathF.Abs(vLong), MinSlipSpeed);
         var gripLong = ForwardFriction.AvailableGrip(forwardSlip) * load;
         var gripLat = SidewaysFriction.AvailableGrip(sidewaysSlip) * load;
 
-        var drive = MotorTorque / Radius;
-        var brakeCap = MathF.Min(BrakeTorque, 1e30f) / Radius + RollingResistance * load;
-        var stop = -vLongNext * massLong / dt;
+        var drive = MotorTorque * perRadius;
+        var brakeCap = MathF.Min(BrakeTorque, 1e30f) * perRadius + RollingResistance * load;
+        var stop = -vLongNext * massLong * perDt;
         var brake = Math.Clamp(stop, -brakeCap, brakeCap);
         var fx = drive + brake;
-        var fy = -vLatNext * massLat / dt * LateralHold;
+        var fy = -vLatNext * massLat * perDt * LateralHold;
 
         var use = Sq(fx / MathF.Max(gripLong, 1e-3f)) + Sq(fy / MathF.Max(gripLat, 1e-3f));
         if (use > 1f)
@@ -316,8 +319,8 @@ public sealed class WheelCollider : Behaviour
             angularVelocity = Math.Clamp(rolling + spin, -MaxSpin, MaxSpin);
         }
 
-        forwardSlip = (angularVelocity * Radius - vLong) / slipSpeed;
-        sidewaysSlip = vLatNext / slipSpeed;
+        forwardSlip = (angularVelocity * Radius - vLong) * perSlipSpeed;
+        sidewaysSlip = vLatNext * perSlipSpeed;
         return (fx, fy);
     }
 

@@ -35,7 +35,7 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
 
     private readonly List<WheelCollider> wheels = new();
     private WheelCollider[] groundedWheels = [];
-    private readonly List<RigidBodyShape> ground = new();
+    private readonly List<GroundShape> ground = new();
     private JBoundingBox groundBox;
     private bool groundQueried;
     private WheelBodyPose pose;
@@ -111,9 +111,9 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
         var d = direction.ToJ();
         for (var i = 0; i < ground.Count; i++)
         {
-            var shape = ground[i];
+            var (shape, box, still) = ground[i];
             // A moving shape's box is the step's start's, so only still ones are ruled out by it.
-            if (shape.RigidBody.MotionType == MotionType.Static && JBoundingBox.Disjoint(ray, shape.WorldBoundingBox)) continue;
+            if (still && JBoundingBox.Disjoint(ray, box)) continue;
             if (shape.RayCast(o, d, out var normal, out var lambda) && lambda < nearestLambda)
             {
                 nearest = shape;
