@@ -15,20 +15,14 @@ internal static class SuspensionBatch
 {
     public const int Lanes = LaneVectors.Lanes;
 
-    /// <summary>Pushes the body up at <paramref name="wheels"/> (grounded on still ground, at most <see cref="Lanes"/>, in solving order).</summary>
-    public static void Solve(float dt, in WheelBodyPose pose, ref RigidBodyData data, ReadOnlySpan<WheelCollider> wheels)
+    /// <summary>
+    /// Pushes the body up at <paramref name="wheels"/> (grounded on still ground, at most <see cref="Lanes"/>, in solving
+    /// order), whose ground normals and arms from the centre of mass are in the lanes of <paramref name="normal"/> and <paramref name="arm"/>.
+    /// </summary>
+    public static void Solve(float dt, in WheelBodyPose pose, ref RigidBodyData data, ReadOnlySpan<WheelCollider> wheels, in LaneVectors normal, in LaneVectors arm)
     {
         var count = wheels.Length;
-        Span<Vector3> arms = stackalloc Vector3[Lanes];
-        Span<Vector3> normals = stackalloc Vector3[Lanes];
-        for (var i = 0; i < count; i++)
-        {
-            arms[i] = wheels[i].Arm;
-            normals[i] = wheels[i].GroundNormal;
-        }
         var up = pose.Up;
-        var arm = LaneVectors.Of(arms[..count], Vector3.Zero);
-        var normal = LaneVectors.Of(normals[..count], up);
         var inverseMass = data.InverseMassVector.ToNumerics();
 
         // What a unit impulse up at each wheel does to the body: the same change of velocity, and a turn of its own.
@@ -52,7 +46,7 @@ internal static class SuspensionBatch
             var load = wheel.LoadAt(approach);
             impulses[i] = load * dt;
             total += impulses[i];
-            moment += arms[i] * impulses[i];
+            moment += arm.Lane(i) * impulses[i];
         }
         data.Velocity.AsNumerics() += linear * total;
         data.AngularVelocity.AsNumerics() += data.InverseInertiaWorld.Times(Vector3.Cross(moment, up));

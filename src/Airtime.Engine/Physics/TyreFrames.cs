@@ -18,9 +18,11 @@ internal static class TyreFrames
 
     /// <summary>
     /// The frames of <paramref name="wheels"/> (at most <see cref="Lanes"/>, all grounded) on a body at <paramref name="pose"/>
-    /// with the world inverse inertia <paramref name="inverseInertia"/>, into <paramref name="frames"/>.
+    /// with the world inverse inertia <paramref name="inverseInertia"/>, into <paramref name="frames"/>; the lanes of
+    /// their ground normals and arms come out too, for the springs.
     /// </summary>
-    public static void Solve(in WheelBodyPose pose, in JSymmetricMatrix inverseInertia, ReadOnlySpan<WheelCollider> wheels, Span<TyreFrame> frames)
+    public static void Solve(in WheelBodyPose pose, in JSymmetricMatrix inverseInertia, ReadOnlySpan<WheelCollider> wheels, Span<TyreFrame> frames,
+        out LaneVectors normal, out LaneVectors arm)
     {
         Span<Vector3> normals = stackalloc Vector3[Lanes];
         Span<Vector3> forcePoints = stackalloc Vector3[Lanes];
@@ -34,14 +36,14 @@ internal static class TyreFrames
             forcePoints[i] = wheel?.ForcePoint ?? pose.Centre;
             (sin[i], cos[i]) = wheel?.Steer ?? (0f, 1f);
         }
-        var normal = LaneVectors.Of(normals, pose.Up);
+        normal = LaneVectors.Of(normals, pose.Up);
         var forcePoint = LaneVectors.Of(forcePoints, pose.Centre);
         var heading = LaneVectors.Broadcast(pose.Right) * Vector128.Create<float>(sin) + LaneVectors.Broadcast(pose.Forward) * Vector128.Create<float>(cos);
         var along = heading - normal * LaneVectors.Dot(heading, normal);
         var lengthSquared = LaneVectors.Dot(along, along);
         var forward = LaneVectors.Select(Vector128.GreaterThan(lengthSquared, Vector128.Create(1e-8f)), along / Vector128.Sqrt(lengthSquared), heading);
         var sideways = LaneVectors.Cross(normal, forward);
-        var arm = forcePoint - LaneVectors.Broadcast(pose.Centre);
+        arm = forcePoint - LaneVectors.Broadcast(pose.Centre);
         var massLong = EffectiveMass(inverseInertia, pose.InverseMass, arm, forward);
         var massLat = EffectiveMass(inverseInertia, pose.InverseMass, arm, sideways);
         // The damper works on how fast the suspension shortens: the approach to the ground's plane, measured

@@ -203,7 +203,6 @@ public sealed class WheelCollider : Behaviour
     }
 
     internal Vector3 GroundNormal => groundNormal;
-    internal Vector3 Arm => arm;
     /// <summary>Whether the wheel stands on still ground (or none): pushing it moves no other body.</summary>
     internal bool OnStillGround => groundBody is null;
     internal Vector3 ForcePoint => forcePoint;

@@ -72,20 +72,29 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
         var grounded = 0;
         for (var i = 0; i < wheels.Count; i++)
             if (wheels[i].PlacePass(dt, pose, this)) groundedWheels[grounded++] = wheels[i];
-        Span<TyreFrame> frames = stackalloc TyreFrame[TyreFrames.Lanes];
-        for (var start = 0; start < grounded; start += TyreFrames.Lanes)
-        {
-            var batch = groundedWheels.AsSpan(start, Math.Min(TyreFrames.Lanes, grounded - start));
-            TyreFrames.Solve(pose, jb.Data.InverseInertiaWorld, batch, frames);
-            for (var i = 0; i < batch.Length; i++) batch[i].SetTyreFrame(frames[i]);
-        }
-        if (grounded <= SuspensionBatch.Lanes && !Body.IsKinematic && OnStillGround(grounded))
-            SuspensionBatch.Solve(dt, pose, ref jb.Data, groundedWheels.AsSpan(0, grounded));
-        else
-            for (var i = 0; i < wheels.Count; i++) wheels[i].SuspensionPass(dt, pose);
+        if (grounded > 0) PushOnSprings(dt, jb, grounded);
         reverseTyres = !reverseTyres;
         var gravity = jb.AffectedByGravity ? gravityStep : Vector3.Zero;
         for (var i = 0; i < wheels.Count; i++) wheels[reverseTyres ? wheels.Count - 1 - i : i].TyrePass(dt, gravity, jb);
+    }
+
+    /// <summary>
+    /// The tyre frames of the grounded wheels, four at a time, then the springs: together when the body's
+    /// grounded wheels fit in one go on still ground, otherwise one wheel after another.
+    /// </summary>
+    private void PushOnSprings(float dt, JBody jb, int grounded)
+    {
+        Span<TyreFrame> frames = stackalloc TyreFrame[TyreFrames.Lanes];
+        var together = grounded <= SuspensionBatch.Lanes && !Body.IsKinematic && OnStillGround(grounded);
+        for (var start = 0; start < grounded; start += TyreFrames.Lanes)
+        {
+            var batch = groundedWheels.AsSpan(start, Math.Min(TyreFrames.Lanes, grounded - start));
+            TyreFrames.Solve(pose, jb.Data.InverseInertiaWorld, batch, frames, out var normal, out var arm);
+            for (var i = 0; i < batch.Length; i++) batch[i].SetTyreFrame(frames[i]);
+            if (together) SuspensionBatch.Solve(dt, pose, ref jb.Data, batch, normal, arm);
+        }
+        if (together) return;
+        for (var i = 0; i < wheels.Count; i++) wheels[i].SuspensionPass(dt, pose);
     }
 
     private bool OnStillGround(int grounded)
