@@ -134,4 +134,42 @@ public sealed class WheelColliderTests
             Assert.Equal(placedBody.Transform.Position.Y, droppedBody.Transform.Position.Y, 2);
         }
     }
+
+    [Fact]
+    public void A_tilted_cart_dropped_on_still_ground_bounces_as_on_a_platform_body()
+    {
+        // On still ground the springs of a body's wheels are solved together; on a body (here a platform that
+        // never moves) one after another. Both must give the same bounce, tilt and settling.
+        static List<(float Height, Vector3 Up)> Drop(bool onPlatform)
+        {
+            Rigidbody body = null!;
+            var rt = new TestRuntime(("S", () =>
+            {
+                if (onPlatform) PhysicsFixtures.Box(new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f)).IsKinematic = true;
+                else PhysicsFixtures.Ground();
+                (body, _) = PhysicsFixtures.Cart(new Vector3(0f, 1.2f, 0f), Rotations.Euler(4f, 0f, 3f));
+            }));
+            using (rt)
+            {
+                rt.Runtime.Start("S");
+                var poses = new List<(float, Vector3)>();
+                for (var i = 0; i < 150; i++)
+                {
+                    rt.Steps(1);
+                    poses.Add((body.Transform.Position.Y, body.Transform.Up));
+                }
+                return poses;
+            }
+        }
+
+        var together = Drop(onPlatform: false);
+        var oneByOne = Drop(onPlatform: true);
+
+        for (var i = 0; i < together.Count; i++)
+        {
+            Assert.True(MathF.Abs(together[i].Height - oneByOne[i].Height) < 2e-5f, $"step {i}: height {together[i].Height} against {oneByOne[i].Height}");
+            Assert.True(Vector3.Distance(together[i].Up, oneByOne[i].Up) < 2e-5f, $"step {i}: up {together[i].Up} against {oneByOne[i].Up}");
+        }
+        Assert.True(Vector3.Distance(together[0].Up, together[^1].Up) > 0.02f, "the cart never levelled out: the wheels did not take the tilt");
+    }
 }
