@@ -65,8 +65,10 @@ internal sealed class TriggerTracker
         }
         candidates.Clear();
         world.World.DynamicTree.Query(candidates, box);
+        // The tree's boxes are grown for movement: most of what it finds around a trigger near the ground
+        // (the ground's triangles) is out of the shape's own bounds, and needs no test of the shapes themselves.
         foreach (var proxy in candidates)
-            if (proxy is RigidBodyShape other) Consider(trigger, triggerCollider, other);
+            if (proxy is RigidBodyShape other && !JBoundingBox.Disjoint(box, other.WorldBoundingBox)) Consider(trigger, triggerCollider, other);
     }
 
     private void Consider(RigidBodyShape trigger, Collider triggerCollider, RigidBodyShape other)

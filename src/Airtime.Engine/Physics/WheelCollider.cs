@@ -27,6 +27,7 @@ public sealed class WheelCollider : Behaviour
     private Rigidbody? body;
     private PhysicsWorld? world;
     private Vector3 mountInBody;
+    private float steeredAngle;
     private float steerSin;
     private float steerCos = 1f;
     private bool grounded;
@@ -114,8 +115,12 @@ public sealed class WheelCollider : Behaviour
     {
         if (body is null) return;
         mountInBody = MountInBodyFrame() - body.CenterOfMass;
-        // Game code steers between steps, never inside one.
-        (steerSin, steerCos) = MathF.SinCos(SteerAngle * Rotations.Deg2Rad);
+        // Game code steers between steps, never inside one; a wheel held at one angle keeps its sine and cosine.
+        if (SteerAngle != steeredAngle)
+        {
+            steeredAngle = SteerAngle;
+            (steerSin, steerCos) = MathF.SinCos(SteerAngle * Rotations.Deg2Rad);
+        }
         castThisStep = false;
         // Only a hit on still ground carries over, and only while no static collider was added, moved or removed.
         if (castHit && castGround.Rigidbody is null && castStaticsVersion == world!.StaticsVersion) castStepsKept = Math.Min(castStepsKept + 1, ParkedReuseSteps);
