@@ -16,14 +16,17 @@ internal static partial class OwnLoad
         string report = bots.StandardOutput.ReadToEnd();
         bots.WaitForExit();
         double Number(Regex pattern) => double.Parse(pattern.Match(report) is { Success: true } m ? m.Groups[1].Value : throw new InvalidOperationException($"no {pattern} in: {report}"), CultureInfo.InvariantCulture);
-        return new Figures(Number(Delivered()), Number(Expected()), Number(P50()), Number(P99()), Number(Cpu()), Number(Memory()));
+        return new Figures(Number(Received()), Number(Delivered()) / 100, Number(Sent()) / 100, Number(P50()), Number(P99()), Number(Cpu()), Number(Memory()));
     }
 
     [GeneratedRegex(@"relayed states received: ([\d.]+)/s")]
+    private static partial Regex Received();
+
+    [GeneratedRegex(@"([\d.]+) % of those sent")]
     private static partial Regex Delivered();
 
-    [GeneratedRegex(@"\(expected ([\d.]+)/s\)")]
-    private static partial Regex Expected();
+    [GeneratedRegex(@"([\d.]+) % of the ")]
+    private static partial Regex Sent();
 
     [GeneratedRegex(@"p50 ([\d.]+)")]
     private static partial Regex P50();

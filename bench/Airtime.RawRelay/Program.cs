@@ -34,7 +34,9 @@ switch (args.FirstOrDefault())
         }
         var ratios = ours.Zip(raw, (o, r) => o.PerCpuSecond / r.PerCpuSecond).ToArray();
         Console.WriteLine($"{rooms} rooms of {perRoom} at {rate} Hz, {seconds} s a run: states per server CPU-second, ours / raw: {string.Join(", ", ratios.Select(r => r.ToString("F2", CultureInfo.InvariantCulture)))}");
-        Console.WriteLine($"delivery ours {string.Join(", ", ours.Select(f => $"{f.Delivery * 100:F1} %"))} vs raw {string.Join(", ", raw.Select(f => $"{f.Delivery * 100:F1} %"))}");
+        Console.WriteLine($"delivery (of the states sent) ours {string.Join(", ", ours.Select(f => $"{f.Delivery * 100:F1} %"))} vs raw {string.Join(", ", raw.Select(f => $"{f.Delivery * 100:F1} %"))}");
+        Console.WriteLine($"states sent (of those due) ours {string.Join(", ", ours.Select(f => $"{f.SentShare * 100:F1} %"))} vs raw {string.Join(", ", raw.Select(f => $"{f.SentShare * 100:F1} %"))}");
+        Console.WriteLine($"latency p50 / p99 ms ours {string.Join(", ", ours.Select(f => $"{f.LatencyP50:F1} / {f.LatencyP99:F1}"))} vs raw {string.Join(", ", raw.Select(f => $"{f.LatencyP50:F1} / {f.LatencyP99:F1}"))}");
         Console.WriteLine($"server memory ours {string.Join(", ", ours.Select(f => $"{f.ServerMemoryMb:F0}"))} MB vs raw {string.Join(", ", raw.Select(f => $"{f.ServerMemoryMb:F0}"))} MB");
         return 0;
     default:

@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
+using Airtime.RoomServer;
 using System.Diagnostics;
 using LiteNetLib;
 using LiteNetLib.Utils;
-
 namespace Airtime.RawRelay;
 
 /// <summary>
@@ -14,30 +14,37 @@ internal sealed class RawBot
     public const int StateBytes = 61, ScoreBytes = 33;
 
     private readonly NetManager manager;
+    private readonly MeasuredWindow window;
     private readonly int room;
     private readonly double interval;
     private readonly byte[] state = new byte[StateBytes], score = new byte[ScoreBytes];
     private NetPeer? server;
     private double nextState, nextScore, lastUpdate;
 
-    public RawBot(int room, int rate, Action<double> latency)
+    public RawBot(int room, int rate, MeasuredWindow window, Action<double> latency)
     {
         this.room = room;
+        this.window = window;
         interval = 1.0 / rate;
         var listener = new EventBasedNetListener();
         listener.NetworkReceiveEvent += (_, reader, _, method) =>
         {
-            if (method != DeliveryMethod.Unreliable || !Measuring)
+            if (method != DeliveryMethod.Unreliable)
+                return;
+            double sentAt = BinaryPrimitives.ReadDoubleLittleEndian(reader.GetRemainingBytesSpan());
+            if (!window.Holds(sentAt))
                 return;
             StatesReceived++;
-            latency((Now - BinaryPrimitives.ReadDoubleLittleEndian(reader.GetRemainingBytesSpan())) * 1000);
+            latency((Now - sentAt) * 1000);
         };
         manager = new NetManager(listener) { ChannelsCount = 2, AutoRecycle = true, UpdateTime = (int)(interval * 1000), IPv6Enabled = false };
     }
 
+    /// <summary>States of the others sent within the window that reached this bot.</summary>
     public long StatesReceived { get; private set; }
 
-    public bool Measuring { get; set; }
+    /// <summary>States this bot sent within the window.</summary>
+    public long StatesSent { get; private set; }
 
     public bool Connected => server?.ConnectionState == ConnectionState.Connected;
 
@@ -62,6 +69,8 @@ internal sealed class RawBot
             nextState = now - nextState > interval ? now + interval : nextState + interval;
             BinaryPrimitives.WriteDoubleLittleEndian(state, now);
             server!.Send(state, 1, DeliveryMethod.Unreliable);
+            if (window.Holds(now))
+                StatesSent++;
             flush = true;
         }
         if (Connected && now >= nextScore)

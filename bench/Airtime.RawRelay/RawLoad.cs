@@ -1,5 +1,5 @@
 using System.Diagnostics;
-
+using Airtime.RoomServer;
 namespace Airtime.RawRelay;
 
 /// <summary>Fills the raw relay with rooms of bots from a few driver threads and measures it like the room server's bots do.</summary>
@@ -9,6 +9,7 @@ internal static class RawLoad
     {
         using var relay = new RelayProcess(typeof(RawLoad).Assembly.Location, ["serve"], line => line.StartsWith("listening on port ") ? int.Parse(line[18..]) : null);
         int drivers = Math.Clamp(Environment.ProcessorCount / 2, 1, rooms);
+        var window = new MeasuredWindow();
         var latencies = new List<double>[drivers];
         var groups = new List<RawBot>[drivers];
         for (int d = 0; d < drivers; d++)
@@ -17,7 +18,7 @@ internal static class RawLoad
         {
             int room = i / perRoom, driver = room % drivers;
             var log = latencies[driver];
-            groups[driver].Add(new RawBot(room, rate, ms => log.Add(ms)));
+            groups[driver].Add(new RawBot(room, rate, window, ms => log.Add(ms)));
         }
         bool stopping = false;
         var threads = groups.Select(group => new Thread(() =>
@@ -42,23 +43,22 @@ internal static class RawLoad
         Thread.Sleep(1000);
 
         var cpuBefore = relay.CpuTime;
-        foreach (var bot in bots)
-            bot.Measuring = true;
-        var window = Stopwatch.StartNew();
+        double opened = RawBot.Now;
+        window.Open(opened);
         Thread.Sleep(seconds * 1000);
-        foreach (var bot in bots)
-            bot.Measuring = false;
-        double elapsed = window.Elapsed.TotalSeconds;
-        Thread.Sleep(100);
+        double closed = RawBot.Now, elapsed = closed - opened;
+        window.Close(closed);
         var cpu = relay.CpuTime - cpuBefore;
         double memory = relay.MemoryMb;
+        Thread.Sleep(MeasuredWindow.LateArrivalMs);
         Volatile.Write(ref stopping, true);
         foreach (var thread in threads)
             thread.Join();
 
         var sorted = latencies.SelectMany(l => l).Order().ToArray();
         double At(double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
-        return new Figures(bots.Sum(b => b.StatesReceived) / elapsed, bots.Length * (perRoom - 1) * rate, At(0.5), At(0.99),
-            cpu.TotalSeconds / elapsed * 100, memory);
+        long received = bots.Sum(b => b.StatesReceived), sent = bots.Sum(b => b.StatesSent);
+        return new Figures(received / elapsed, received / (double)(sent * (perRoom - 1)), sent / (bots.Length * rate * elapsed),
+            At(0.5), At(0.99), cpu.TotalSeconds / elapsed * 100, memory);
     }
 }

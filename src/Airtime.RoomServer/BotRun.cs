@@ -7,6 +7,8 @@ namespace Airtime.RoomServer;
 internal sealed class BotRun(BotPlan plan, string host, int port, ServerProcess? server)
 {
     private readonly List<LoadBot> bots = [];
+    private readonly MeasuredWindow window = new();
+    private volatile bool stopping;
 
     public string Execute()
     {
@@ -20,15 +22,14 @@ internal sealed class BotRun(BotPlan plan, string host, int port, ServerProcess?
             LoadBot? leader = null;
             for (int i = 0; i < plan.ClientsPerRoom; i++)
             {
-                var bot = new LoadBot(bots.Count, name, plan.ClientsPerRoom, plan.Rate, leader, latencies[driver]);
+                var bot = new LoadBot(bots.Count, name, plan.ClientsPerRoom, plan.Rate, leader, window, latencies[driver]);
                 leader ??= bot;
                 groups[driver].Add(bot);
                 bots.Add(bot);
             }
         }
 
-        var phase = new Phase();
-        var threads = groups.Select(group => new Thread(() => Drive(group, phase)) { IsBackground = true }).ToArray();
+        var threads = groups.Select(group => new Thread(() => Drive(group)) { IsBackground = true }).ToArray();
         foreach (var thread in threads)
             thread.Start();
 
@@ -41,15 +42,15 @@ internal sealed class BotRun(BotPlan plan, string host, int port, ServerProcess?
         long sentBefore = bots.Sum(b => b.Client.BytesSent), receivedBefore = bots.Sum(b => b.Client.BytesReceived);
         var serverCpuBefore = server?.CpuTime ?? TimeSpan.Zero;
         var botCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-        phase.Measuring = true;
-        var window = Stopwatch.StartNew();
+        double opened = LoadBot.Now;
+        window.Open(opened);
         var all = new List<double>();
         long statesBefore = 0;
         var cpuBefore = serverCpuBefore;
         for (double reported = 0; reported < plan.Seconds;)
         {
             double interval = Math.Min(plan.ReportSeconds, plan.Seconds - reported);
-            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, reported + interval - window.Elapsed.TotalSeconds)));
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, reported + interval - (LoadBot.Now - opened))));
             reported += interval;
             var taken = latencies.SelectMany(l => l.TakeAll()).Order().ToArray();
             all.AddRange(taken);
@@ -57,29 +58,31 @@ internal sealed class BotRun(BotPlan plan, string host, int port, ServerProcess?
                 continue;
             long statesNow = bots.Sum(b => b.StatesReceived);
             var cpuNow = server?.CpuTime ?? TimeSpan.Zero;
-            Console.WriteLine($"{window.Elapsed.TotalSeconds,6:F0} s: states {(statesNow - statesBefore) / interval:F0}/s, " +
+            Console.WriteLine($"{LoadBot.Now - opened,6:F0} s: states {(statesNow - statesBefore) / interval:F0}/s, " +
                               $"latency ms p50 {Percentile(taken, 0.5):F1} p99 {Percentile(taken, 0.99):F1}, " +
                               (server != null ? $"server CPU {(cpuNow - cpuBefore).TotalSeconds / interval * 100:F1} %, memory {server.WorkingSetBytes / 1048576.0:F1} MB" : ""));
             (statesBefore, cpuBefore) = (statesNow, cpuNow);
         }
-        phase.Measuring = false;
-        double elapsed = window.Elapsed.TotalSeconds;
-        Thread.Sleep(100);
+        double closed = LoadBot.Now, elapsed = closed - opened;
+        window.Close(closed);
         var serverCpu = (server?.CpuTime ?? TimeSpan.Zero) - serverCpuBefore;
         var botCpu = Process.GetCurrentProcess().TotalProcessorTime - botCpuBefore;
         long sent = bots.Sum(b => b.Client.BytesSent) - sentBefore, received = bots.Sum(b => b.Client.BytesReceived) - receivedBefore;
         long memory = server?.WorkingSetBytes ?? 0;
-        phase.Stopping = true;
+        Thread.Sleep(MeasuredWindow.LateArrivalMs);
+        all.AddRange(latencies.SelectMany(l => l.TakeAll()));
+        stopping = true;
         foreach (var thread in threads)
             thread.Join();
         foreach (var bot in bots)
             bot.Client.Dispose();
 
         var sorted = all.Order().ToArray();
-        long states = bots.Sum(b => b.StatesReceived);
+        long states = bots.Sum(b => b.StatesReceived), statesSent = bots.Sum(b => b.StatesSent);
         var text = new StringBuilder();
         text.AppendLine($"rooms {plan.Rooms}, clients {bots.Count} ({plan.ClientsPerRoom} per room), rate {plan.Rate} Hz, measured {elapsed:F1} s; {racing} of {bots.Count} bots racing");
-        text.AppendLine($"relayed states received: {states / elapsed:F0}/s (expected {bots.Count * (plan.ClientsPerRoom - 1) * plan.Rate}/s)");
+        text.AppendLine($"relayed states received: {states / elapsed:F0}/s, {states * 100.0 / (statesSent * (plan.ClientsPerRoom - 1)):F1} % of those sent " +
+                        $"(sent {statesSent / elapsed:F0}/s, {statesSent * 100.0 / (bots.Count * plan.Rate * elapsed):F1} % of the {bots.Count * plan.Rate}/s due)");
         text.AppendLine($"relay latency ms: p50 {Percentile(sorted, 0.5):F1}, p90 {Percentile(sorted, 0.9):F1}, p99 {Percentile(sorted, 0.99):F1}, max {(sorted.Length > 0 ? sorted[^1] : double.NaN):F1}");
         text.AppendLine($"bytes per client per second: up {sent / elapsed / bots.Count:F0}, down {received / elapsed / bots.Count:F0}");
         text.Append(server != null
@@ -91,27 +94,18 @@ internal sealed class BotRun(BotPlan plan, string host, int port, ServerProcess?
     private static double Percentile(double[] sorted, double p) =>
         sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
-    private void Drive(List<LoadBot> group, Phase phase)
+    private void Drive(List<LoadBot> group)
     {
         foreach (var bot in group)
         {
             bot.Connect(host, port);
             bot.Poll();
         }
-        while (!phase.Stopping)
+        while (!stopping)
         {
             foreach (var bot in group)
-            {
-                bot.Measuring = phase.Measuring;
                 bot.Poll();
-            }
             Thread.Sleep(1);
         }
-    }
-
-    private sealed class Phase
-    {
-        public volatile bool Measuring;
-        public volatile bool Stopping;
     }
 }

@@ -18,12 +18,14 @@ internal sealed class LoadBot
     private readonly string roomName;
     private readonly int roomSize;
     private readonly LatencyLog latencies;
+    private readonly MeasuredWindow window;
     private double nextScore, nextJoinAttempt;
     private int score;
     private float distance;
 
-    public LoadBot(int index, string roomName, int roomSize, int rate, LoadBot? leader, LatencyLog latencies)
+    public LoadBot(int index, string roomName, int roomSize, int rate, LoadBot? leader, MeasuredWindow window, LatencyLog latencies)
     {
+        this.window = window;
         this.roomName = roomName;
         this.roomSize = roomSize;
         this.leader = leader;
@@ -40,11 +42,15 @@ internal sealed class LoadBot
     }
 
     public bool Racing { get; private set; }
-    public long StatesReceived { get; set; }
-    public bool Measuring { get; set; }
+
+    /// <summary>States of the others sent within the window that reached this bot.</summary>
+    public long StatesReceived { get; private set; }
+
+    /// <summary>States this bot sent within the window.</summary>
+    public long StatesSent { get; private set; }
     public RoomClient Client => client;
 
-    private static double Now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+    public static double Now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
     public void Connect(string host, int port) => client.Connect(host, port, "Airtime-0.0.0");
 
@@ -99,11 +105,14 @@ internal sealed class LoadBot
         {
             car.WriteState = w =>
             {
+                double now = Now;
                 distance += 0.5f;
                 w.Write(new Vector3(distance, 0, 0));
                 w.Write(Quaternion.Identity);
                 w.Write(false);
-                w.Write(Now);
+                w.Write(now);
+                if (window.Holds(now))
+                    StatesSent++;
             };
             StartRaceWhenFull();
             return;
@@ -114,7 +123,7 @@ internal sealed class LoadBot
             r.ReadQuaternion();
             r.ReadBool();
             double sentAt = r.ReadDouble();
-            if (!Measuring)
+            if (!window.Holds(sentAt))
                 return;
             StatesReceived++;
             latencies.Add((Now - sentAt) * 1000);
