@@ -47,8 +47,9 @@ internal sealed class Outbox(ServerStats stats)
 
     public void SendToAll(IReadOnlyList<ClientSession> sessions, ClientSession? except = null)
     {
-        foreach (var session in sessions)
-            if (session != except)
-                SendTo(session);
+        // By index: a foreach over the interface would allocate an enumerator for every fan-out.
+        for (int i = 0; i < sessions.Count; i++)
+            if (sessions[i] != except)
+                SendTo(sessions[i]);
     }
 }

@@ -5,11 +5,16 @@ using Airtime.Rooms.Transport;
 namespace Airtime.Rooms.Server;
 
 /// <summary>
-/// The room server: lobby, rooms, membership, master selection and relays, all on its own thread.
+/// The room server: lobby, rooms, membership, master selection and relays. A client's message is handled as
+/// soon as the transport reads it; the server's own thread does the timed work (room-list changes, the
+/// directory, handing memory back). Both hold the transport's gate, so room state sees one thread at a time.
 /// Runs alone (Airtime.RoomServer) or embedded in a game process on loopback.
 /// </summary>
 public sealed class RoomServer : IDisposable, IConnectionListener
 {
+    /// <summary>How often the timed work is looked at; the room list's own interval is far longer.</summary>
+    private const int TimedWorkPeriodMs = 5;
+
     private readonly RoomServerSettings settings;
     private readonly Action<string> log;
     private readonly ServerTransport transport;
@@ -87,18 +92,19 @@ public sealed class RoomServer : IDisposable, IConnectionListener
         {
             try
             {
-                transport.Receive();
-                ShareWithDirectory(Stopwatch.GetTimestamp());
-                lobby.Tick(Stopwatch.GetTimestamp());
-                transport.Flush();
-                ReportTransportOnce();
-                ReturnMemoryWhenEmptied();
+                lock (transport.Gate)
+                {
+                    ShareWithDirectory(Stopwatch.GetTimestamp());
+                    lobby.Tick(Stopwatch.GetTimestamp());
+                    ReportTransportOnce();
+                    ReturnMemoryWhenEmptied();
+                }
             }
             catch (Exception e)
             {
                 Fault(e);
             }
-            Thread.Sleep(1);
+            Thread.Sleep(TimedWorkPeriodMs);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
@@ -13,41 +12,63 @@ internal interface IConnectionListener
 }
 
 /// <summary>
-/// The server's UDP socket, driven from one thread alone: <see cref="Receive"/> reads and dispatches what
-/// arrived, <see cref="Flush"/> sends what was queued. With no threads of its own, a connection is accepted
-/// and registered before the next packet is read, so a client's first message always finds its connection.
+/// The server's UDP socket. The library's receive thread reads it and hands each message to the listener at
+/// once, straight from its buffer; its update thread sends what was queued every millisecond. So reading,
+/// handling and sending overlap, and a room's fan-out leaves within a millisecond of its batch. Every listener
+/// call holds <see cref="Gate"/>, which the server's own thread takes too: room state is only ever touched by
+/// one thread at a time. A connection request is read and answered on the receive thread before its next
+/// packet, so a client's first message always finds its connection.
 /// </summary>
 internal sealed class ServerTransport
 {
-    private readonly NetManager manager;
-    private long lastFlush = Stopwatch.GetTimestamp();
+    /// <summary>
+    /// Room in the socket for what arrives while the receive thread waits for a core on a busy machine (the
+    /// system's net.core.rmem_max caps it). The library's own 1 MB holds about 25 ms at 1,000 rooms.
+    /// </summary>
+    private const int ReceiveBufferBytes = 8 << 20;
+
+    /// <summary>
+    /// Packets the library keeps for reuse. Its own 1,000 run out between two sends at 1,000 rooms; every
+    /// packet made then is garbage a moment later, and the heap grows by megabytes a second.
+    /// </summary>
+    private const int PooledPackets = 8192;
+
+    private readonly BufferedManager manager;
 
     public ServerTransport(IConnectionListener listener, int disconnectTimeoutMs)
     {
         TransportLog.Install();
         var events = new EventBasedNetListener();
-        events.ConnectionRequestEvent += request => listener.OnConnectionRequest(new PendingConnection(request));
+        events.ConnectionRequestEvent += request =>
+        {
+            lock (Gate)
+                listener.OnConnectionRequest(new PendingConnection(request));
+        };
         events.PeerDisconnectedEvent += (peer, _) =>
         {
             if (Connection.Of(peer) is { } connection)
-                listener.OnDisconnected(connection);
+                lock (Gate)
+                    listener.OnDisconnected(connection);
         };
         events.NetworkReceiveEvent += (peer, reader, _, _) =>
         {
             if (Connection.Of(peer) is { } connection)
-                listener.OnReceived(connection, reader.GetRemainingBytesSpan());
+                lock (Gate)
+                    listener.OnReceived(connection, reader.GetRemainingBytesSpan());
         };
-        manager = new NetManager(events)
+        manager = new BufferedManager(events)
         {
             ChannelsCount = Channels.Count,
             DisconnectTimeout = disconnectTimeoutMs,
             AutoRecycle = true,
-            // The library reads 256 datagrams per poll by default: at a few thousand clients that is fewer than
-            // arrive between polls, and the rest overflow the socket buffer and are lost. The bound stays so a
-            // flood cannot hold off the sends and timeouts forever.
-            MaxPacketPerManualReceive = 4096,
+            UnsyncedEvents = true,
+            UpdateTime = 1,
+            PacketPoolSize = PooledPackets,
         };
     }
+
+    /// <summary>Held by every listener call; the server takes it for its own work on room state.</summary>
+    public object Gate { get; } = new();
 
     /// <summary>The bound UDP port.</summary>
     public int Port => manager.LocalPort;
@@ -60,16 +81,10 @@ internal sealed class ServerTransport
     {
         bool both = address.Equals(IPAddress.IPv6Any);
         manager.IPv6Enabled = both;
-        return manager.StartInManualMode(both ? IPAddress.Any : address, IPAddress.IPv6Any, port);
-    }
-
-    public void Receive() => manager.PollEvents();
-
-    public void Flush()
-    {
-        long now = Stopwatch.GetTimestamp();
-        manager.ManualUpdate((float)Stopwatch.GetElapsedTime(lastFlush, now).TotalMilliseconds);
-        lastFlush = now;
+        if (!manager.Start(both ? IPAddress.Any : address, IPAddress.IPv6Any, port))
+            return false;
+        manager.EnlargeReceiveBuffer(ReceiveBufferBytes);
+        return true;
     }
 
     public void Stop() => manager.Stop(sendDisconnectMessages: true);
@@ -77,4 +92,14 @@ internal sealed class ServerTransport
     /// <summary>True for addresses a server can bind alone: IPv4 ones and the IPv6 any address.</summary>
     public static bool CanBind(IPAddress address) =>
         address.AddressFamily == AddressFamily.InterNetwork || address.Equals(IPAddress.IPv6Any);
+
+    /// <summary>The library's manager, reaching its IPv4 socket (the one the library lets subclasses see).</summary>
+    private sealed class BufferedManager(INetEventListener listener) : NetManager(listener)
+    {
+        public void EnlargeReceiveBuffer(int bytes)
+        {
+            if (_udpSocketv4 is { } socket && socket.ReceiveBufferSize < bytes)
+                socket.ReceiveBufferSize = bytes;
+        }
+    }
 }
