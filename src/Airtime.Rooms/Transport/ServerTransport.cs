@@ -13,17 +13,17 @@ internal interface IConnectionListener
 
 /// <summary>
 /// The server's UDP socket. The library's receive thread reads it and hands each message to the listener at
-/// once, straight from its buffer; its update thread sends what was queued every millisecond. So reading,
-/// handling and sending overlap, and a room's fan-out leaves within a millisecond of its batch. Every listener
-/// call holds <see cref="Gate"/>, which the server's own thread takes too: room state is only ever touched by
-/// one thread at a time. A connection request is read and answered on the receive thread before its next
+/// once, straight from its buffer; its update thread sends what was queued every few milliseconds. So
+/// reading, handling and sending overlap, and a room's fan-out leaves within moments of its batch. Every
+/// listener call holds <see cref="Gate"/>, which the server's own thread takes too: room state is only ever
+/// touched by one thread at a time. A connection request is read and answered on the receive thread before its next
 /// packet, so a client's first message always finds its connection.
 /// </summary>
 internal sealed class ServerTransport
 {
     /// <summary>
     /// Room in the socket for what arrives while the receive thread waits for a core on a busy machine (the
-    /// system's net.core.rmem_max caps it). The library's own 1 MB holds about 25 ms at 1,000 rooms.
+    /// system's net.core.rmem_max caps it). The library's own 1 MB is a few tens of milliseconds at 1,000 rooms.
     /// </summary>
     private const int ReceiveBufferBytes = 8 << 20;
 
@@ -33,7 +33,16 @@ internal sealed class ServerTransport
     /// </summary>
     private const int PooledPackets = 8192;
 
-    private readonly BufferedManager manager;
+    /// <summary>
+    /// How often the update thread sends what was queued and looks at every peer's timers: a fan-out waits
+    /// 1.5 ms on average, and a thousand peers are walked a third as often as every millisecond.
+    /// </summary>
+    private const int SendPeriodMs = 3;
+
+    /// <summary>A blocking read gives up after this (the library's own 500 ms would hold up every stop).</summary>
+    private const int StopWithinMs = 50;
+
+    private readonly TunedManager manager;
 
     public ServerTransport(IConnectionListener listener, int disconnectTimeoutMs)
     {
@@ -56,13 +65,15 @@ internal sealed class ServerTransport
                 lock (Gate)
                     listener.OnReceived(connection, reader.GetRemainingBytesSpan());
         };
-        manager = new BufferedManager(events)
+        manager = new TunedManager(events)
         {
             ChannelsCount = Channels.Count,
             DisconnectTimeout = disconnectTimeoutMs,
             AutoRecycle = true,
             UnsyncedEvents = true,
-            UpdateTime = 1,
+            // Straight system calls: one blocking read per datagram, no managed socket layer on either thread.
+            UseNativeSockets = true,
+            UpdateTime = SendPeriodMs,
             PacketPoolSize = PooledPackets,
         };
     }
@@ -83,7 +94,7 @@ internal sealed class ServerTransport
         manager.IPv6Enabled = both;
         if (!manager.Start(both ? IPAddress.Any : address, IPAddress.IPv6Any, port))
             return false;
-        manager.EnlargeReceiveBuffer(ReceiveBufferBytes);
+        manager.TuneSocket(ReceiveBufferBytes, StopWithinMs);
         return true;
     }
 
@@ -94,12 +105,15 @@ internal sealed class ServerTransport
         address.AddressFamily == AddressFamily.InterNetwork || address.Equals(IPAddress.IPv6Any);
 
     /// <summary>The library's manager, reaching its IPv4 socket (the one the library lets subclasses see).</summary>
-    private sealed class BufferedManager(INetEventListener listener) : NetManager(listener)
+    private sealed class TunedManager(INetEventListener listener) : NetManager(listener)
     {
-        public void EnlargeReceiveBuffer(int bytes)
+        public void TuneSocket(int receiveBufferBytes, int receiveTimeoutMs)
         {
-            if (_udpSocketv4 is { } socket && socket.ReceiveBufferSize < bytes)
-                socket.ReceiveBufferSize = bytes;
+            if (_udpSocketv4 is not { } socket)
+                return;
+            if (socket.ReceiveBufferSize < receiveBufferBytes)
+                socket.ReceiveBufferSize = receiveBufferBytes;
+            socket.ReceiveTimeout = receiveTimeoutMs;
         }
     }
 }
