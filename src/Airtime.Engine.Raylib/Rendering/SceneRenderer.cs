@@ -9,13 +9,19 @@ using Airtime.Engine.Scenes;
 namespace Airtime.Engine.RaylibBackend.Rendering;
 
 /// <summary>
-/// Draws the scene through the main camera: the sun's shadows, the solid meshes (their depth first, so
-/// each pixel is lit once), the sky around them, then the see-through ones far to near. The engine's world is left-handed; mirroring x once here (positions,
-/// camera, light) is all OpenGL needs.
+/// Draws the scene through the main camera: the sun's shadows, the solid meshes' depth, the sky around
+/// them, the solid meshes lit (each pixel once), then the see-through ones far to near. Nothing samples
+/// the shadow map until the depth pass and the sky are in, so a software renderer has drawn it by then
+/// instead of making this thread wait. The engine's world is left-handed; mirroring x once here
+/// (positions, camera, light) is all OpenGL needs.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    // Parts smaller than this are left out of the sun's map (their shadow would be a texel or two,
+    // inside their owner's) and out of the depth pass (they hide too little to pay for it).
+    private const float MinCasterRadius = 0.3f;
+    private const float MinOccluderRadius = 1f;
     private readonly GpuMeshCache meshes = new();
     private readonly TextureCache textures = new(TextureFilter.Bilinear);
     private readonly LitShader shader = new();
@@ -24,11 +30,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowMap shadows;
     private readonly List<(float Distance, MeshRenderer Renderer)> seeThrough = new();
     private readonly List<Visible> solids = new();
+    private readonly List<Visible> seen = new();
     private readonly Texture2D white;
     private Raylib_cs.Material material;
     private Matrix4x4? lightViewProjection;
+    private Airtime.Engine.Rendering.Material? lastSurface;
 
-    private readonly record struct Visible(MeshRenderer Renderer, GpuMesh Gpu, Matrix4x4 GlWorld);
+    private readonly record struct Visible(MeshRenderer Renderer, Raylib_cs.Mesh Mesh, Matrix4x4 GlWorld, float Radius);
 
     public SceneRenderer()
     {
@@ -69,21 +77,29 @@ public sealed class SceneRenderer : IDisposable
         {
             var r = items[i];
             if (r.Mesh is null || !r.CastShadows || !r.IsActiveAndEnabled || r.Material.IsSeeThrough || r.Material.Unlit) continue;
-            var gpu = meshes.Get(r.Mesh);
             var m = r.Transform.LocalToWorldMatrix;
-            var (centre, radius) = WorldSphere(gpu, m);
-            var away = centre - focus;
-            if (MathF.Abs(away.X) > reach + radius || MathF.Abs(away.Z) > reach + radius) continue;
-            var world = Matrix4x4.Transpose(m * Mirror);
-            foreach (var part in gpu.Parts) shadows.Cast(part, world);
+            var scale = MaxScale(m);
+            Matrix4x4? world = null;
+            foreach (var part in meshes.Get(r.Mesh).Parts)
+            {
+                var radius = part.Radius * scale;
+                if (radius < MinCasterRadius) continue;
+                var away = Vector3.Transform(part.Centre, m) - focus;
+                if (MathF.Abs(away.X) > reach + radius || MathF.Abs(away.Z) > reach + radius) continue;
+                world ??= Matrix4x4.Transpose(m * Mirror);
+                shadows.Cast(part.Mesh, world.Value);
+            }
         }
         shadows.End();
+        // Start rasterising the map now, while the depth pass and the sky are sent.
+        GlSubmit.Flush();
         lightViewProjection = vp;
     }
 
     public void Draw(Runtime runtime, int width, int height)
     {
         DrawnMeshes = 0;
+        lastSurface = null;
         var camera = EngineCamera.Main;
         if (camera is null) return;
         var t = camera.Transform;
@@ -118,19 +134,24 @@ public sealed class SceneRenderer : IDisposable
             var r = items[i];
             if (r.Mesh is null || !r.IsActiveAndEnabled) continue;
             if (r.Material.IsSeeThrough) seeThrough.Add((Vector3.DistanceSquared(r.Transform.Position, t.Position), r));
-            else if (InView(r, view) is { } seen) solids.Add(seen);
+            else AddInView(r, view, solids);
         }
-        DrawSolids();
-        if (settings.Sky is { } look) sky.Draw(look, ToGl(t.Position), lightDir, camera.FarClip, time);
+        DrawDepth();
+        if (settings.Sky is { } look) sky.Draw(look, t.Position, lightDir, camera.FarClip, time, view);
+        foreach (var s in solids) DrawLit(s);
+        // The lit meshes rasterise while the see-through ones and the effects are sent.
+        GlSubmit.Flush();
         if (seeThrough.Count > 0)
         {
             seeThrough.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
             foreach (var (_, r) in seeThrough)
             {
-                if (InView(r, view) is not { } seen) continue;
+                seen.Clear();
+                AddInView(r, view, seen);
+                if (seen.Count == 0) continue;
                 Raylib.BeginBlendMode(r.Material.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawLit(seen);
+                foreach (var s in seen) DrawLit(s);
                 Raylib.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
@@ -141,47 +162,54 @@ public sealed class SceneRenderer : IDisposable
         textures.EndFrame();
     }
 
-    private Visible? InView(MeshRenderer r, in ViewVolume view)
+    private void AddInView(MeshRenderer r, in ViewVolume view, List<Visible> into)
     {
-        var gpu = meshes.Get(r.Mesh!);
         var m = r.Transform.LocalToWorldMatrix;
-        var (centre, radius) = WorldSphere(gpu, m);
-        return view.Sees(centre, radius) ? new Visible(r, gpu, Matrix4x4.Transpose(m * Mirror)) : null;
+        var scale = MaxScale(m);
+        var before = into.Count;
+        Matrix4x4? world = null;
+        foreach (var part in meshes.Get(r.Mesh!).Parts)
+        {
+            var radius = part.Radius * scale;
+            if (!view.Sees(Vector3.Transform(part.Centre, m), radius)) continue;
+            world ??= Matrix4x4.Transpose(m * Mirror);
+            into.Add(new Visible(r, part.Mesh, world.Value, radius));
+        }
+        if (into.Count > before) DrawnMeshes++;
     }
 
     // Software renderers pay for every lit pixel: the depth pass first leaves the lit pass one per pixel
-    // (equal depths pass the default less-or-equal test).
-    private void DrawSolids()
+    // (equal depths pass the default less-or-equal test) and the sky only the pixels no solid covers.
+    private void DrawDepth()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);
         foreach (var s in solids)
-            foreach (var part in s.Gpu.Parts) depthOnly.Draw(part, s.GlWorld);
+            if (s.Radius >= MinOccluderRadius) depthOnly.Draw(s.Mesh, s.GlWorld);
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
-        foreach (var s in solids) DrawLit(s);
     }
 
-    private void DrawLit(in Visible seen)
+    private void DrawLit(in Visible part)
     {
-        var surface = seen.Renderer.Material;
-        unsafe
+        var surface = part.Renderer.Material;
+        if (!ReferenceEquals(surface, lastSurface))
         {
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(surface.Color);
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture is { } picture ? textures.Get(picture) : white;
+            unsafe
+            {
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(surface.Color);
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture is { } picture ? textures.Get(picture) : white;
+            }
+            shader.SetSurface(ToVector(surface.Emission), surface.Unlit, surface.Gloss, surface.TextureScroll);
+            lastSurface = surface;
         }
-        shader.SetSurface(ToVector(surface.Emission), surface.Unlit, surface.Gloss, surface.TextureScroll);
-        foreach (var part in seen.Gpu.Parts) Raylib.DrawMesh(part, material, seen.GlWorld);
-        DrawnMeshes++;
+        Raylib.DrawMesh(part.Mesh, material, part.GlWorld);
     }
 
     private static Vector3 SunDirection() => Light.Sun is { } sun ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
 
-    private static (Vector3 Centre, float Radius) WorldSphere(GpuMesh gpu, in Matrix4x4 m)
-    {
-        var scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-        return (Vector3.Transform(gpu.Centre, m), gpu.Radius * scale);
-    }
+    private static float MaxScale(in Matrix4x4 m) =>
+        MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 
     public static Raylib_cs.Color ToRaylib(EngineColor c) =>
         new((byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),

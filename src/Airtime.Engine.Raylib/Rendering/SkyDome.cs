@@ -1,10 +1,14 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Airtime.Engine.Rendering;
 using Raylib_cs;
 
 namespace Airtime.Engine.RaylibBackend.Rendering;
 
-/// <summary>A sphere around the camera on the far plane, drawn after the solid meshes: gradient, sun glow and clouds from a tiling noise picture.</summary>
+/// <summary>
+/// A sphere around the camera on the far plane, drawn after the solid meshes' depth: gradient, sun glow
+/// and clouds from a tiling noise picture. The sphere is cut into sectors so only those in view are sent.
+/// </summary>
 public sealed unsafe class SkyDome : IDisposable
 {
     // The gradient, the sun's glow and where the clouds lie change slowly over the dome: worked out per
@@ -67,14 +71,17 @@ public sealed unsafe class SkyDome : IDisposable
         }
         """;
 
-    private readonly Raylib_cs.Mesh sphere;
+    private const int Rings = 48;
+    private const int Slices = 64;
+    private const int SectorSlices = 8;
+    private readonly (Raylib_cs.Mesh Mesh, Vector3 Centre, float Radius)[] sectors;
     private Raylib_cs.Material material;
     private readonly Texture2D cloudTexture;
     private readonly int zenithLoc, horizonLoc, belowLoc, sunColorLoc, cloudColorLoc, sunDirLoc, coverLoc, belowCloudsLoc, timeLoc;
 
     public SkyDome()
     {
-        sphere = Raylib.GenMeshSphere(1f, 48, 64);
+        sectors = Sectors();
         material = Raylib.LoadMaterialDefault();
         material.Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         cloudTexture = CloudNoise.Texture();
@@ -91,8 +98,8 @@ public sealed unsafe class SkyDome : IDisposable
         timeLoc = Raylib.GetShaderLocation(s, "time");
     }
 
-    /// <summary>Draws the sky around <paramref name="glEye"/>; call inside the 3D pass after the solid meshes, before the see-through ones.</summary>
-    public void Draw(Sky sky, Vector3 glEye, Vector3 glSunDir, float farClip, float time)
+    /// <summary>Draws the sky around <paramref name="eye"/>; call inside the 3D pass after the solid meshes' depth, before they are lit.</summary>
+    public void Draw(Sky sky, Vector3 eye, Vector3 glSunDir, float farClip, float time, in ViewVolume view)
     {
         var s = material.Shader;
         Set(s, zenithLoc, sky.Zenith);
@@ -108,10 +115,61 @@ public sealed unsafe class SkyDome : IDisposable
         Raylib.SetShaderValue(s, belowCloudsLoc, &belowClouds, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, timeLoc, &time, ShaderUniformDataType.Float);
         var radius = farClip * 0.5f;
-        var world = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(glEye));
+        var world = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(SceneRenderer.ToGl(eye)));
         Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(sphere, material, world);
+        foreach (var (mesh, centre, size) in sectors)
+            if (view.Sees(eye + SceneRenderer.ToGl(centre) * radius, size * radius)) Raylib.DrawMesh(mesh, material, world);
         Rlgl.EnableDepthMask();
+    }
+
+    // A unit sphere in rings from the bottom up and slices around, each sector a few slices of one half.
+    private static (Raylib_cs.Mesh, Vector3, float)[] Sectors()
+    {
+        var list = new List<(Raylib_cs.Mesh, Vector3, float)>();
+        for (var half = 0; half < 2; half++)
+            for (var first = 0; first < Slices; first += SectorSlices)
+                list.Add(Sector(half * Rings / 2, Rings / 2, first));
+        return list.ToArray();
+    }
+
+    private static (Raylib_cs.Mesh, Vector3, float) Sector(int firstRing, int rings, int firstSlice)
+    {
+        var columns = SectorSlices + 1;
+        var count = (rings + 1) * columns;
+        var mesh = new Raylib_cs.Mesh
+        {
+            VertexCount = count,
+            TriangleCount = rings * SectorSlices * 2,
+            Vertices = (float*)NativeMemory.Alloc((nuint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(count * 2 * sizeof(float))),
+            Indices = (ushort*)NativeMemory.Alloc((nuint)(rings * SectorSlices * 6 * sizeof(ushort))),
+        };
+        var low = new Vector3(float.MaxValue);
+        var high = new Vector3(float.MinValue);
+        for (var ring = 0; ring <= rings; ring++)
+        {
+            var elevation = MathF.PI * ((firstRing + ring) / (float)Rings - 0.5f);
+            for (var c = 0; c < columns; c++)
+            {
+                var azimuth = MathF.Tau * (firstSlice + c) / Slices;
+                var p = new Vector3(MathF.Cos(elevation) * MathF.Cos(azimuth), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Sin(azimuth));
+                var v = ring * columns + c;
+                mesh.Vertices[v * 3] = p.X; mesh.Vertices[v * 3 + 1] = p.Y; mesh.Vertices[v * 3 + 2] = p.Z;
+                low = Vector3.Min(low, p);
+                high = Vector3.Max(high, p);
+            }
+        }
+        var i = 0;
+        for (var ring = 0; ring < rings; ring++)
+            for (var c = 0; c < SectorSlices; c++)
+            {
+                var a = (ushort)(ring * columns + c);
+                var b = (ushort)(a + columns);
+                ReadOnlySpan<ushort> quad = [a, b, (ushort)(a + 1), (ushort)(a + 1), b, (ushort)(b + 1)];
+                foreach (var index in quad) mesh.Indices[i++] = index;
+            }
+        Raylib.UploadMesh(ref mesh, false);
+        return (mesh, (low + high) / 2f, (high - low).Length() / 2f);
     }
 
     private static void Set(Shader s, int loc, Airtime.Engine.Rendering.Color c)
@@ -124,6 +182,6 @@ public sealed unsafe class SkyDome : IDisposable
     {
         Raylib.UnloadShader(material.Shader);
         Raylib.UnloadTexture(cloudTexture);
-        Raylib.UnloadMesh(sphere);
+        foreach (var (mesh, _, _) in sectors) Raylib.UnloadMesh(mesh);
     }
 }
