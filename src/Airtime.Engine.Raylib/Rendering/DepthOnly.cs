@@ -1,9 +1,8 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Airtime.Engine.RaylibBackend.Rendering;
 
-/// <summary>Draws meshes into the depth buffer alone, with the current view and projection (the sun's map, the view's depth first pass).</summary>
+/// <summary>The shader that writes depth alone (the sun's map, the view's depth first pass).</summary>
 public sealed class DepthOnly : IDisposable
 {
     // The same position sum as the lit shader, so its depth equals the lit pass's depth.
@@ -19,15 +18,7 @@ public sealed class DepthOnly : IDisposable
         void main() { }
         """;
 
-    private Raylib_cs.Material material;
+    public Shader Shader { get; } = Raylib.LoadShaderFromMemory(Vertex, Fragment);
 
-    public DepthOnly()
-    {
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-    }
-
-    public void Draw(Raylib_cs.Mesh mesh, Matrix4x4 glWorld) => Raylib.DrawMesh(mesh, material, glWorld);
-
-    public void Dispose() => Raylib.UnloadShader(material.Shader);
+    public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -27,8 +27,10 @@ public sealed class EffectsDrawer : IDisposable
 
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
+        Begin(Rlgl.GetTextureIdDefault());
         foreach (var trail in renderables.Trails)
             if (trail.IsActiveAndEnabled) DrawTrail(trail);
+        Rlgl.End();
         DrawParticles(renderables.ParticleSystems, additive: false, right, up);
         Raylib.EndBlendMode();
         Raylib.BeginBlendMode(BlendMode.Additive);
@@ -53,12 +55,13 @@ public sealed class EffectsDrawer : IDisposable
             side = Vector3.Normalize(side) * half;
             var liftA = a.Position + a.Normal * TrailLift;
             var liftB = b.Position + b.Normal * TrailLift;
-            Quad(Rlgl.GetTextureIdDefault(), color, liftA - side, liftA + side, liftB + side, liftB - side);
+            Quad(color, liftA - side, liftA + side, liftB + side, liftB - side);
         }
     }
 
     private void DrawParticles(IReadOnlyList<ParticleSystem> systems, bool additive, Vector3 right, Vector3 up)
     {
+        Begin(soft!.Value.Id);
         foreach (var system in systems)
         {
             if (system.Additive != additive || !system.IsActiveAndEnabled) continue;
@@ -70,22 +73,26 @@ public sealed class EffectsDrawer : IDisposable
                 var color = ParticleSystem.ColorOf(p);
                 var r = right * half;
                 var u = up * half;
-                Quad(soft!.Value.Id, SceneRenderer.ToRaylib(color), p.Position - r - u, p.Position + r - u, p.Position + r + u, p.Position - r + u);
+                Quad(SceneRenderer.ToRaylib(color), p.Position - r - u, p.Position + r - u, p.Position + r + u, p.Position - r + u);
             }
         }
+        Rlgl.End();
     }
 
-    private static void Quad(uint texture, Raylib_cs.Color color, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    // One run of quads with one texture; rlgl starts a new batch by itself when one fills up.
+    private static void Begin(uint texture)
     {
-        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Quads);
+    }
+
+    private static void Quad(Raylib_cs.Color color, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Corner(0, 1, a);
         Corner(1, 1, b);
         Corner(1, 0, c);
         Corner(0, 0, d);
-        Rlgl.End();
     }
 
     private static void Corner(float u, float v, Vector3 world)

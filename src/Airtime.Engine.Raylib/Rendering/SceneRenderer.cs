@@ -27,28 +27,18 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly SkyDome sky = new();
     private readonly DepthOnly depthOnly = new();
-    private readonly ShadowMap shadows;
+    private readonly ShadowMap shadows = new();
+    private readonly MeshPass pass = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> seeThrough = new();
     private readonly List<Visible> solids = new();
     private readonly List<Visible> seen = new();
     private readonly Texture2D white;
-    private Raylib_cs.Material material;
     private Matrix4x4? lightViewProjection;
     private Airtime.Engine.Rendering.Material? lastSurface;
 
     private readonly record struct Visible(MeshRenderer Renderer, Raylib_cs.Mesh Mesh, Matrix4x4 GlWorld, float Radius);
 
-    public SceneRenderer()
-    {
-        shadows = new ShadowMap(depthOnly);
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
-        unsafe
-        {
-            white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-            material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.Texture;
-        }
-    }
+    public SceneRenderer() => white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
 
     /// <summary>Extra world-space drawing (particles, trails), called inside the 3D pass.</summary>
     public List<Action<Camera3D>> WorldDrawers { get; } = new();
@@ -73,6 +63,7 @@ public sealed class SceneRenderer : IDisposable
         var reach = range * 0.75f;
         var items = runtime.Renderables.Items;
         shadows.Begin(vp);
+        pass.Begin(depthOnly.Shader);
         for (var i = 0; i < items.Count; i++)
         {
             var r = items[i];
@@ -87,19 +78,18 @@ public sealed class SceneRenderer : IDisposable
                 var away = Vector3.Transform(part.Centre, m) - focus;
                 if (MathF.Abs(away.X) > reach + radius || MathF.Abs(away.Z) > reach + radius) continue;
                 world ??= Matrix4x4.Transpose(m * Mirror);
-                shadows.Cast(part.Mesh, world.Value);
+                pass.Draw(part.Mesh, world.Value);
             }
         }
+        pass.End();
+        // Switching back to the frame's own target hands the map to the rasteriser.
         shadows.End();
-        // Start rasterising the map now, while the depth pass and the sky are sent.
-        GlSubmit.Flush();
         lightViewProjection = vp;
     }
 
     public void Draw(Runtime runtime, int width, int height)
     {
         DrawnMeshes = 0;
-        lastSurface = null;
         var camera = EngineCamera.Main;
         if (camera is null) return;
         var t = camera.Transform;
@@ -138,9 +128,9 @@ public sealed class SceneRenderer : IDisposable
         }
         DrawDepth();
         if (settings.Sky is { } look) sky.Draw(look, t.Position, lightDir, camera.FarClip, time, view);
+        BeginLit();
         foreach (var s in solids) DrawLit(s);
-        // The lit meshes rasterise while the see-through ones and the effects are sent.
-        GlSubmit.Flush();
+        pass.End();
         if (seeThrough.Count > 0)
         {
             seeThrough.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -151,7 +141,9 @@ public sealed class SceneRenderer : IDisposable
                 AddInView(r, view, seen);
                 if (seen.Count == 0) continue;
                 Raylib.BeginBlendMode(r.Material.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                BeginLit();
                 foreach (var s in seen) DrawLit(s);
+                pass.End();
                 Raylib.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
@@ -184,26 +176,33 @@ public sealed class SceneRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);
+        pass.Begin(depthOnly.Shader);
         foreach (var s in solids)
-            if (s.Radius >= MinOccluderRadius) depthOnly.Draw(s.Mesh, s.GlWorld);
-        Rlgl.DrawRenderBatchActive();
+            if (s.Radius >= MinOccluderRadius) pass.Draw(s.Mesh, s.GlWorld);
+        pass.End();
         Rlgl.ColorMask(true, true, true, true);
     }
 
+    private void BeginLit()
+    {
+        pass.Begin(shader.Shader);
+        // The shadow map rides in the second texture slot.
+        pass.Texture(1, ShaderLocationIndex.MapMetalness, shadows.Texture.Id);
+        lastSurface = null;
+    }
+
+    // Meshes of one look follow one another (a car's wheels, a batch's regions): their surface is set once.
     private void DrawLit(in Visible part)
     {
         var surface = part.Renderer.Material;
         if (!ReferenceEquals(surface, lastSurface))
         {
-            unsafe
-            {
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(surface.Color);
-                material.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture is { } picture ? textures.Get(picture) : white;
-            }
+            pass.Texture(0, ShaderLocationIndex.MapAlbedo, (surface.Texture is { } picture ? textures.Get(picture) : white).Id);
+            pass.Color(ToRaylib(surface.Color));
             shader.SetSurface(ToVector(surface.Emission), surface.Unlit, surface.Gloss, surface.TextureScroll);
             lastSurface = surface;
         }
-        Raylib.DrawMesh(part.Mesh, material, part.GlWorld);
+        pass.Draw(part.Mesh, part.GlWorld);
     }
 
     private static Vector3 SunDirection() => Light.Sun is { } sun ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));

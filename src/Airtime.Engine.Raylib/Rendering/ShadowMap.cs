@@ -14,12 +14,10 @@ public sealed class ShadowMap : IDisposable
     private const float Depth = 400f;
 
     private readonly uint framebuffer;
-    private readonly DepthOnly depth;
     private Matrix4x4 savedProjection, savedModelView;
 
-    public ShadowMap(DepthOnly depth)
+    public ShadowMap()
     {
-        this.depth = depth;
         framebuffer = Rlgl.LoadFramebuffer();
         Texture = new Texture2D { Id = Rlgl.LoadTextureDepth(Size, Size, false), Width = Size, Height = Size, Mipmaps = 1 };
         Rlgl.EnableFramebuffer(framebuffer);
@@ -49,7 +47,7 @@ public sealed class ShadowMap : IDisposable
         return view * Matrix4x4.CreateOrthographic(range, range, 1f, Depth);
     }
 
-    /// <summary>Starts drawing casters into the map with <see cref="Cast"/>, until <see cref="End"/>.</summary>
+    /// <summary>Makes the map the target, with the light's matrices, for drawing casters' depth until <see cref="End"/>.</summary>
     public void Begin(Matrix4x4 viewProjection)
     {
         Rlgl.DrawRenderBatchActive();
@@ -75,8 +73,6 @@ public sealed class ShadowMap : IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
-
-    public void Cast(Raylib_cs.Mesh mesh, Matrix4x4 glWorld) => depth.Draw(mesh, glWorld);
 
     public void Dispose()
     {
