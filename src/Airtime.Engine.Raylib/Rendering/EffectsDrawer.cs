@@ -32,6 +32,7 @@ public sealed class EffectsDrawer : IDisposable
             if (trail.IsActiveAndEnabled) DrawTrail(trail);
         Rlgl.End();
         DrawParticles(renderables.ParticleSystems, additive: false, right, up);
+        DrawPieces(renderables.ParticleSystems, right, up);
         Raylib.EndBlendMode();
         Raylib.BeginBlendMode(BlendMode.Additive);
         DrawParticles(renderables.ParticleSystems, additive: true, right, up);
@@ -64,7 +65,7 @@ public sealed class EffectsDrawer : IDisposable
         Begin(soft!.Value.Id);
         foreach (var system in systems)
         {
-            if (system.Additive != additive || !system.IsActiveAndEnabled) continue;
+            if (system.Additive != additive || system.Pieces || !system.IsActiveAndEnabled) continue;
             var particles = system.Particles;
             for (var i = 0; i < particles.Count; i++)
             {
@@ -74,6 +75,32 @@ public sealed class EffectsDrawer : IDisposable
                 var r = right * half;
                 var u = up * half;
                 Quad(SceneRenderer.ToRaylib(color), p.Position - r - u, p.Position + r - u, p.Position + r + u, p.Position - r + u);
+            }
+        }
+        Rlgl.End();
+    }
+
+    // Flat pieces in plain colour: each spins in the view and flips (its width swings through zero, its
+    // shade with it), at rates set by its place in the list so neighbours tumble out of step.
+    private static void DrawPieces(IReadOnlyList<ParticleSystem> systems, Vector3 right, Vector3 up)
+    {
+        Begin(Rlgl.GetTextureIdDefault());
+        foreach (var system in systems)
+        {
+            if (!system.Pieces || !system.IsActiveAndEnabled) continue;
+            var particles = system.Particles;
+            for (var i = 0; i < particles.Count; i++)
+            {
+                var p = particles[i];
+                var half = system.SizeOf(p) * 0.5f;
+                var (sin, cos) = MathF.SinCos(p.Age * (5f + i % 7) + i * 2.4f);
+                var flip = MathF.Cos(p.Age * (9f + i % 5) + i * 1.3f);
+                var along = (right * cos + up * sin) * half;
+                var across = (up * cos - right * sin) * (half * 0.6f * flip);
+                var color = ParticleSystem.ColorOf(p);
+                var shade = 0.6f + 0.4f * MathF.Abs(flip);
+                var lit = new Airtime.Engine.Rendering.Color(color.R * shade, color.G * shade, color.B * shade, color.A);
+                Quad(SceneRenderer.ToRaylib(lit), p.Position - along - across, p.Position + along - across, p.Position + along + across, p.Position - along + across);
             }
         }
         Rlgl.End();

@@ -25,13 +25,14 @@ public sealed unsafe class LitShader : IDisposable
         out vec4 fragColor;
         out vec3 fragWorld;
         out vec2 fragUv;
-        out vec4 fragShadow;
+        out vec3 fragShadow;
         void main() {
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             fragUv = vertexTexCoord + uvScroll * time;
-            fragShadow = lightVP * vec4(fragWorld, 1.0);
+            // The sun's projection is orthographic (w is 1): its map coordinates are ready here.
+            fragShadow = (lightVP * vec4(fragWorld, 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -42,7 +43,7 @@ public sealed unsafe class LitShader : IDisposable
         in vec4 fragColor;
         in vec3 fragWorld;
         in vec2 fragUv;
-        in vec4 fragShadow;
+        in vec3 fragShadow;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
@@ -59,7 +60,7 @@ public sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         float sunVisible(vec3 n) {
             if (shadows == 0) return 1.0;
-            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            vec3 p = fragShadow;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0015 + 0.003 * (1.0 - abs(dot(n, lightDir)));
             // One look-up: a software renderer pays for each one on every lit pixel.
@@ -71,19 +72,19 @@ public sealed unsafe class LitShader : IDisposable
         void main() {
             vec4 base = colDiffuse * fragColor * texture(texture0, fragUv);
             vec3 lit = base.rgb;
+            vec3 toEye = viewPos - fragWorld;
+            float dist = length(toEye);
             if (unlit == 0) {
                 vec3 n = normalize(fragNormal);
-                vec3 toEye = normalize(viewPos - fragWorld);
                 if (dot(n, toEye) < 0.0) n = -n;
                 float diffuse = max(dot(n, -lightDir), 0.0);
                 float sun = 1.0;
                 if (diffuse > 0.0) sun = sunVisible(n);
                 float sky = 0.8 + 0.2 * n.y;
                 float highlight = 0.0;
-                if (gloss > 0.0) highlight = gloss * pow(max(dot(n, normalize(toEye - lightDir)), 0.0), 40.0);
+                if (gloss > 0.0) highlight = gloss * pow(max(dot(n, normalize(toEye / dist - lightDir)), 0.0), 40.0);
                 lit = base.rgb * (ambient * sky + lightColor * diffuse * (0.35 + 0.65 * sun)) + lightColor * highlight * sun + emission;
             }
-            float dist = length(viewPos - fragWorld);
             float fog = 1.0 - exp(-fogDensity * dist);
             finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), base.a);
         }

@@ -127,10 +127,13 @@ public sealed class SceneRenderer : IDisposable
             else AddInView(r, view, solids);
         }
         DrawDepth();
+        // Opaque pixels replace what is there: without blending a software renderer doesn't read the picture back.
+        Rlgl.DisableColorBlend();
         if (settings.Sky is { } look) sky.Draw(look, t.Position, lightDir, camera.FarClip, time, view);
         BeginLit();
         foreach (var s in solids) DrawLit(s);
         pass.End();
+        Rlgl.EnableColorBlend();
         if (seeThrough.Count > 0)
         {
             seeThrough.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));

@@ -20,6 +20,8 @@ public sealed class ParticleSystem : Behaviour
     public Color StartColor { get; set; } = Color.White;
     public float StartLifetime { get; set; } = 1f;
     public float StartSpeed { get; set; } = 1f;
+    /// <summary>Each particle's speed is the start speed scaled by a random factor from 1 − this to 1, so a burst spreads out instead of flying as one shell.</summary>
+    public float SpeedSpread { get; set; }
     public float StartSize { get; set; } = 0.5f;
     public float EndSize { get; set; } = 1f;
 
@@ -45,6 +47,8 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>Drawn adding light (flames, sparks) rather than covering what is behind (smoke).</summary>
     public bool Additive { get; set; }
+    /// <summary>Drawn as crisp flat pieces that spin and flip as they fall (confetti) rather than soft puffs.</summary>
+    public bool Pieces { get; set; }
 
     /// <summary>Moves on real time, so it plays on while the game is paused (a celebration over a result screen).</summary>
     public bool RealTime { get; set; }
@@ -71,7 +75,8 @@ public sealed class ParticleSystem : Behaviour
         {
             var direction = Vector3.Transform(ConeDirection(), rotation);
             var start = EmissionBox == Vector3.Zero ? origin : origin + Vector3.Transform(EmissionBox * new Vector3(Centred(), Centred(), Centred()), rotation);
-            particles.Add(new Particle(start, direction * StartSpeed + StartVelocity, 0f, StartLifetime, StartColor));
+            var speed = SpeedSpread > 0f ? StartSpeed * (1f - SpeedSpread * (float)random.NextDouble()) : StartSpeed;
+            particles.Add(new Particle(start, direction * speed + StartVelocity, 0f, StartLifetime, StartColor));
         }
     }
 

@@ -29,6 +29,22 @@ public sealed class EffectsTests
         Assert.Empty(smoke.Particles);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.6f)]
+    public void A_burst_leaves_at_speeds_between_its_spread_and_its_start_speed(float spread)
+    {
+        using var t = new TestRuntime();
+        var burst = new GameObject("Burst").AddComponent<ParticleSystem>();
+        burst.StartSpeed = 10f;
+        burst.SpeedSpread = spread;
+
+        burst.Emit(200);
+        var speeds = burst.Particles.Select(p => p.Velocity.Length()).ToList();
+        Assert.All(speeds, v => Assert.InRange(v, 10f * (1f - spread) - 1e-3f, 10f + 1e-3f));
+        Assert.Equal(spread, (speeds.Max() - speeds.Min()) / 10f, 1);
+    }
+
     [Fact]
     public void A_playing_emitter_emits_at_its_rate_and_a_paused_game_freezes_it()
     {
