@@ -28,8 +28,9 @@ public sealed class EffectsDrawer : IDisposable
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Begin(Rlgl.GetTextureIdDefault());
-        foreach (var trail in renderables.Trails)
-            if (trail.IsActiveAndEnabled) DrawTrail(trail);
+        // Indexed loops: enumerating the read-only lists would allocate every frame.
+        for (var i = 0; i < renderables.Trails.Count; i++)
+            if (renderables.Trails[i].IsActiveAndEnabled) DrawTrail(renderables.Trails[i]);
         Rlgl.End();
         DrawParticles(renderables.ParticleSystems, additive: false, right, up);
         DrawPieces(renderables.ParticleSystems, right, up);
@@ -63,8 +64,9 @@ public sealed class EffectsDrawer : IDisposable
     private void DrawParticles(IReadOnlyList<ParticleSystem> systems, bool additive, Vector3 right, Vector3 up)
     {
         Begin(soft!.Value.Id);
-        foreach (var system in systems)
+        for (var k = 0; k < systems.Count; k++)
         {
+            var system = systems[k];
             if (system.Additive != additive || system.Pieces || !system.IsActiveAndEnabled) continue;
             var particles = system.Particles;
             for (var i = 0; i < particles.Count; i++)
@@ -85,8 +87,9 @@ public sealed class EffectsDrawer : IDisposable
     private static void DrawPieces(IReadOnlyList<ParticleSystem> systems, Vector3 right, Vector3 up)
     {
         Begin(Rlgl.GetTextureIdDefault());
-        foreach (var system in systems)
+        for (var k = 0; k < systems.Count; k++)
         {
+            var system = systems[k];
             if (!system.Pieces || !system.IsActiveAndEnabled) continue;
             var particles = system.Particles;
             for (var i = 0; i < particles.Count; i++)
