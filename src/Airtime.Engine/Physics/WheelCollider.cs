@@ -56,6 +56,8 @@ public sealed class WheelCollider : Behaviour
     private int castStepsKept = ParkedReuseSteps;
     private int castStaticsVersion;
     private bool castHit;
+    // The last ray met a body that moves, whose ground is never kept.
+    private bool castOnMovingBody;
     private Vector3 castMount;
     private Vector3 castUp;
     private RaycastHit castGround;
@@ -123,7 +125,7 @@ public sealed class WheelCollider : Behaviour
         }
         castThisStep = false;
         // Only a hit on still ground carries over, and only while no static collider was added, moved or removed.
-        if (castHit && castGround.Rigidbody is null && castStaticsVersion == world!.StaticsVersion) castStepsKept = Math.Min(castStepsKept + 1, ParkedReuseSteps);
+        if (castHit && !castOnMovingBody && castStaticsVersion == world!.StaticsVersion) castStepsKept = Math.Min(castStepsKept + 1, ParkedReuseSteps);
         else castStepsKept = ParkedReuseSteps;
     }
 
@@ -155,7 +157,7 @@ public sealed class WheelCollider : Behaviour
     {
         var reach = Reach;
         var reuseDistance = castThisStep ? PlaneReuseDistance : ParkedReuseDistance;
-        var reusable = (castThisStep || castStepsKept < ParkedReuseSteps) && (!castHit || castGround.Rigidbody is null)
+        var reusable = (castThisStep || castStepsKept < ParkedReuseSteps) && !castOnMovingBody
             && Vector3.DistanceSquared(mount, castMount) < reuseDistance * reuseDistance && Vector3.Dot(up, castUp) > 0.9995f;
         if (reusable)
         {
@@ -174,6 +176,7 @@ public sealed class WheelCollider : Behaviour
         castMount = mount;
         castUp = up;
         castHit = set.RayCast(mount, -up, reach, out castGround);
+        castOnMovingBody = castHit && castGround.Rigidbody is not null;
         ground = castGround;
         return castHit;
     }
@@ -202,7 +205,7 @@ public sealed class WheelCollider : Behaviour
         if (ground.Collider != groundCollider) groundCollider = ground.Collider;
         if (ground.Rigidbody != groundBody) groundBody = ground.Rigidbody;
         groundPoint = ground.Point;
-        groundNormal = ground.Normal.LengthSquared() > 0f ? ground.Normal : up;
+        groundNormal = ground.Normal != Vector3.Zero ? ground.Normal : up;
         grounded = true;
         return true;
     }

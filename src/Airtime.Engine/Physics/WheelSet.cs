@@ -71,7 +71,12 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
         pose = WheelBodyPose.Of(jb);
         var grounded = 0;
         for (var i = 0; i < wheels.Count; i++)
-            if (wheels[i].PlacePass(dt, pose, this)) groundedWheels[grounded++] = wheels[i];
+        {
+            if (!wheels[i].PlacePass(dt, pose, this)) continue;
+            // Written only when it changes: a reference stored on the heap costs a call.
+            if (groundedWheels[grounded] != wheels[i]) groundedWheels[grounded] = wheels[i];
+            grounded++;
+        }
         if (grounded > 0) PushOnSprings(dt, jb, grounded);
         reverseTyres = !reverseTyres;
         var gravity = jb.AffectedByGravity ? gravityStep : Vector3.Zero;
