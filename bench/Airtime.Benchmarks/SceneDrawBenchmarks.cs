@@ -12,7 +12,8 @@ namespace Airtime.Benchmarks;
 
 /// <summary>
 /// Building and submitting one frame's 3D draw lists (sky, shadows, meshes, effects) for Level_3 with
-/// one car, 8 s into an autopilot run, into a 1280x720 picture (aim: under 2 ms). Needs a display
+/// one car, 8 s into an autopilot run, into a 1280x720 picture (aim: under 2 ms), and the same frame
+/// with the wait until the GL has drawn it. Needs a display
 /// (DISPLAY set, e.g. Xvfb).
 /// </summary>
 [MemoryDiagnoser]
@@ -40,6 +41,10 @@ public class SceneDrawBenchmarks
 
     [Benchmark]
     public int DrawLevelFrame() => window!.DrawScene();
+
+    /// <summary>The same frame and the wait until it is rasterised: all a software GL spends on it, its threads included.</summary>
+    [Benchmark]
+    public int DrawLevelFrameAndFinish() => window!.DrawSceneAndFinish();
 
     [GlobalCleanup]
     public void Cleanup()

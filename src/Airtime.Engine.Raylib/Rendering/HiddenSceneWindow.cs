@@ -38,6 +38,14 @@ public sealed class HiddenSceneWindow : IDisposable
         return scene.DrawnMeshes;
     }
 
+    /// <summary>As <see cref="DrawScene"/>, then waits until the GL has rasterised the whole frame.</summary>
+    public int DrawSceneAndFinish()
+    {
+        var drawn = DrawScene();
+        GlFinish.Wait();
+        return drawn;
+    }
+
     public void Dispose()
     {
         Raylib.UnloadRenderTexture(target);
