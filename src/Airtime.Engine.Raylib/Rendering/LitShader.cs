@@ -128,6 +128,9 @@ public sealed unsafe class LitShader : IDisposable
         Set(timeLoc, time);
     }
 
+    /// <summary>What far pixels fade into: the horizon's colour for surfaces, black for glows, which add light and so fade out.</summary>
+    public void SetFogColor(Vector3 fogColor) => Set(fogColorLoc, fogColor);
+
     /// <summary>The light's view-projection in the numerics convention, or null without shadows this frame.</summary>
     public void SetShadows(Matrix4x4? lightViewProjection)
     {

@@ -144,6 +144,7 @@ public sealed class SceneRenderer : IDisposable
                 AddInView(r, view, seen);
                 if (seen.Count == 0) continue;
                 Raylib.BeginBlendMode(r.Material.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                shader.SetFogColor(r.Material.Additive ? Vector3.Zero : ToVector(settings.FogColor));
                 BeginLit();
                 foreach (var s in seen) DrawLit(s);
                 pass.End();

@@ -133,6 +133,30 @@ public class GhostTests
         Assert.False(ghost.Transform.Find("Car")!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(3.25f, 0.5f)]
+    [InlineData(5f, 1f)]
+    [InlineData(30f, 1f)]
+    public void The_ghost_fades_out_as_it_nears_the_players_car(float ahead, float visibility)
+    {
+        using var t = LevelRunTests.Level(LevelRunTests.WithCans(3));
+        var car = GameObject.FindWithTag("Player")!;
+        var at = car.Transform.Position + new Vector3(0f, 0f, ahead);
+        var poses = Enumerable.Range(0, 200).Select(i => new GhostPose { Time = i * 0.02f, Position = at, Rotation = Quaternion.Identity }).ToArray();
+        GhostFile.Save(new GhostRun("Level_1", car.GetComponent<Menus.CarInfo>()!.Id, 4f, [], poses));
+        Restart(t);
+        t.Frames(3);
+        var renderers = GameObject.Find(GhostModel.ObjectName)!.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r =>
+        {
+            Assert.Equal(visibility > 0f, r.Enabled);
+            if (visibility > 0f) Assert.Equal(0.4f * visibility, r.Material.Color.A, 0.02f);
+        });
+    }
+
     [Fact]
     public void The_option_hides_the_ghost_at_once_and_is_kept_in_the_profile()
     {

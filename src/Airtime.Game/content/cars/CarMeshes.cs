@@ -102,6 +102,31 @@ public static class CarMeshes
         return b.Build("Cone");
     }
 
+    /// <summary>
+    /// An open cone like <see cref="Cone"/> whose colour runs from <paramref name="atBase"/> at its base to
+    /// <paramref name="atTip"/> at its point: drawn additively, a glow that fades out along its length.
+    /// </summary>
+    public static Mesh GlowCone(float radius, float length, Color atBase, Color atTip, int segments = 16)
+    {
+        var tip = new Vector3(0, 0, -length);
+        Vector3 Rim(int i) => new(MathF.Cos(i * MathF.Tau / segments) * radius, MathF.Sin(i * MathF.Tau / segments) * radius, 0);
+        var vertices = new Vector3[segments * 3];
+        var normals = new Vector3[vertices.Length];
+        var colors = new Color[vertices.Length];
+        for (var i = 0; i < segments; i++)
+        {
+            var (a, b) = (Rim(i + 1), Rim(i));
+            var outward = Vector3.Normalize(Vector3.Cross(b - tip, a - tip));
+            vertices[3 * i] = tip;
+            vertices[3 * i + 1] = b;
+            vertices[3 * i + 2] = a;
+            normals[3 * i] = normals[3 * i + 1] = normals[3 * i + 2] = outward;
+            colors[3 * i] = atTip;
+            colors[3 * i + 1] = colors[3 * i + 2] = atBase;
+        }
+        return new Mesh("GlowCone") { Vertices = vertices, Normals = normals, Colors = colors, Indices = Enumerable.Range(0, vertices.Length).ToArray() };
+    }
+
     /// <summary>A closed frustum along z from 0 to −<paramref name="length"/>, wider at the back (a jet nozzle).</summary>
     public static Mesh Nozzle(float frontRadius, float backRadius, float length, int segments = 16)
     {

@@ -132,7 +132,9 @@ public static class CarTemplates
     {
         var tail = d.BodyProfile.Min(p => p.X);
         var nozzleMesh = CarMeshes.Nozzle(d.NozzleRadius * 0.8f, d.NozzleRadius, d.NozzleLength);
-        var flameMesh = CarMeshes.Cone(d.NozzleRadius * 0.7f, 1f);
+        // Brightest at the nozzle and gone at the point, so a flame glows instead of standing as a pale cone.
+        var flameMesh = CarMeshes.GlowCone(d.NozzleRadius * 0.7f, 1f, Color.White, Color.Black);
+        var coreMesh = CarMeshes.GlowCone(d.NozzleRadius * 0.35f, 0.6f, Color.White, new Color(0.15f, 0.15f, 0.15f));
         var metal = new Material(new Color(0.55f, 0.55f, 0.6f));
         var flames = new List<JetFlame>();
         foreach (var n in d.Nozzles)
@@ -144,7 +146,7 @@ public static class CarTemplates
             flicker.Transform.LocalPosition = new Vector3(0f, 0f, -d.NozzleLength);
             flicker.AddComponent<FlameFlicker>();
             var flameObject = AddPart("Flame", flicker.Transform, flameMesh, new Material(d.FlameResting) { Unlit = true, Additive = true });
-            var core = AddPart("FlameCore", flameObject.Transform, CarMeshes.Cone(d.NozzleRadius * 0.35f, 0.6f), new Material(JetCore) { Unlit = true, Additive = true });
+            var core = AddPart("FlameCore", flameObject.Transform, coreMesh, new Material(JetCore) { Unlit = true, Additive = true });
             core.GetComponent<MeshRenderer>()!.CastShadows = false;
             var flame = flameObject.AddComponent<JetFlame>();
             flame.fullLength = 1.6f + d.NozzleRadius * 3f;

@@ -27,10 +27,12 @@ public static class GhostModel
         var ghost = root.AddComponent<GhostCar>();
         ghost.run = run;
         ghost.state = state;
+        ghost.opacity = Opacity;
         var copies = new Dictionary<Transform, Transform>();
         var materials = new Dictionary<Material, Material>();
         var model = new GameObject("Car", root.Transform);
         Copy(template.Transform, model.Transform, copies, materials);
+        ghost.renderers.AddRange(model.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         ghost.model = model;
         model.SetActive(false);
         if (template.GetComponent<SkyrodController>() is { } controller)

@@ -29,7 +29,7 @@ public static class PieceLooks
     private static readonly Color FuelGlow = new(1f, 0.72f, 0.08f);
     private static readonly Color ConeOrange = new(1f, 0.45f, 0.05f);
     private static readonly Color TowerRed = new(0.85f, 0.12f, 0.1f);
-    private static readonly Color Beam = new(0.45f, 0.4f, 0.25f);
+    private static readonly Color Beam = new(0.22f, 0.2f, 0.13f);
     private const float RoadCell = 20f;
 
     /// <summary>The drivable road mesh (its collider too) for a road of <paramref name="size"/>.</summary>
@@ -204,9 +204,10 @@ public static class PieceLooks
         const float reach = 40f;
         foreach (var side in new[] { -1f, 1f })
         {
-            // Narrow at the lamp and wide far out: the cone's point sits in the lantern.
+            // Narrow at the lamp and wide far out: the cone's point sits in the lantern, and the light fades
+            // out along the beam so it reads as light against a bright sky, not as a bar.
             var turn = Rotations.Euler(0f, side * 90f, 0f);
-            var beam = Part("Beam", lamp.Transform, CarMeshes.Cone(3f, reach), Additive(Beam), new Vector3(0f, lampBase + 0.9f, 0f) + Vector3.Transform(Vector3.UnitZ * reach, turn), castShadows: false);
+            var beam = Part("Beam", lamp.Transform, CarMeshes.GlowCone(3f, reach, Color.Black, Color.White), Additive(Beam), new Vector3(0f, lampBase + 0.9f, 0f) + Vector3.Transform(Vector3.UnitZ * reach, turn), castShadows: false);
             beam.Transform.LocalRotation = turn;
         }
     }
