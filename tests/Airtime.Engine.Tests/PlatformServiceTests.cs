@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Sockets;
 using Airtime.Engine;
 using Airtime.Engine.Platform;
-using Airtime.Engine.Timing;
 
 namespace Airtime.Engine.Tests;
 
@@ -43,19 +42,22 @@ public class PlatformServiceTests
         using var _ = listener;
         var mainThread = Environment.CurrentManagedThreadId;
         var results = new List<(WebResult Result, int Thread, int Frame)>();
-        var startFrame = Time.FrameCount;
-        t.Runtime.Web.GetText(prefix + "ok", r => results.Add((r, Environment.CurrentManagedThreadId, Time.FrameCount)));
-        t.Runtime.Web.GetText(prefix + "missing", r => results.Add((r, Environment.CurrentManagedThreadId, Time.FrameCount)));
-        t.Runtime.Web.GetText("http://127.0.0.1:1/refused", r => results.Add((r, Environment.CurrentManagedThreadId, Time.FrameCount)));
+        // Counts the frames stepped since the requests: a reply seen in the first of them came in a later frame
+        // (a refused connection can fail before that frame starts, while the frame counter still reads as before).
+        var framesStepped = 0;
+        t.Runtime.Web.GetText(prefix + "ok", r => results.Add((r, Environment.CurrentManagedThreadId, framesStepped)));
+        t.Runtime.Web.GetText(prefix + "missing", r => results.Add((r, Environment.CurrentManagedThreadId, framesStepped)));
+        t.Runtime.Web.GetText("http://127.0.0.1:1/refused", r => results.Add((r, Environment.CurrentManagedThreadId, framesStepped)));
         Assert.Empty(results);
         for (var i = 0; i < 500 && results.Count < 3; i++)
         {
             Thread.Sleep(10);
+            framesStepped++;
             t.Frames(1);
         }
         Assert.Equal(3, results.Count);
         Assert.All(results, r => Assert.Equal(mainThread, r.Thread));
-        Assert.All(results, r => Assert.True(r.Frame > startFrame));
+        Assert.All(results, r => Assert.True(r.Frame >= 1));
         var ok = results.Single(r => r.Result.Url.EndsWith("/ok")).Result;
         Assert.True(ok.Succeeded);
         Assert.Equal("hello", ok.Text);
