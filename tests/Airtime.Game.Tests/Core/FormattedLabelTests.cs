@@ -30,4 +30,29 @@ public class FormattedLabelTests
         label.Show(text, wide, 7);
         Assert.Equal(new string('x', 300) + "7", text.Value);
     }
+
+    [Fact]
+    public void The_same_values_again_leave_the_label_unless_something_else_wrote_it_and_minus_zero_still_shows()
+    {
+        using var t = new GameTestRuntime().Start();
+        var text = new GameObject("Score").AddComponent<Text>();
+        var label = new FormattedLabel();
+
+        label.Show(text, "{0} / {1}", 2, 5);
+        text.Value = "paused";
+        label.Show(text, "{0} / {1}", 2, 5);
+        Assert.Equal("2 / 5", text.Value);
+        label.Show(text, "{0} / {1}", 2, 6);
+        Assert.Equal("2 / 6", text.Value);
+
+        var other = new GameObject("Other").AddComponent<Text>();
+        label.Show(other, "{0} / {1}", 2, 6);
+        Assert.Equal("2 / 6", other.Value);
+
+        label.Show(text, "{0:0}", 0f);
+        label.Show(text, "{0:0}", -0f);
+        Assert.Equal("-0", text.Value);
+        label.Show(text, "{0:0}", 0);
+        Assert.Equal("0", text.Value);
+    }
 }
