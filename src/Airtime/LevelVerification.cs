@@ -25,27 +25,19 @@ public static class LevelVerification
     /// </summary>
     public static int WriteAuthorTimes(string tablePath)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "airtime-author-times-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TemporaryDataFolder("author-times");
+        var settings = LaunchSettings.Load(new Dictionary<string, string?> { ["DataDirectory"] = folder.Path });
+        var table = new AuthorTimeTable(Game.Core.Settings.DefaultSelectedCar, []);
+        var sweep = new LevelSweep(LevelFileLoader.Folder, level =>
         {
-            var settings = LaunchSettings.Load(new Dictionary<string, string?> { ["DataDirectory"] = folder });
-            var table = new AuthorTimeTable(Game.Core.Settings.DefaultSelectedCar, []);
-            var sweep = new LevelSweep(LevelFileLoader.Folder, level =>
-            {
-                var result = Play(settings, level);
-                if (result.Completed) table.Levels[level] = new AuthorTime(result.Time, AuthorTimes.HashOf(LevelFileLoader.PathOf(level)));
-                return result;
-            }, Console.Out);
-            var allCompleted = sweep.Run(LevelFileLoader.SceneNames().ToList());
-            AuthorTimes.Write(tablePath, table);
-            Console.WriteLine($"Author times of {table.Levels.Count} levels written to {Path.GetFullPath(tablePath)}");
-            return allCompleted ? 0 : 1;
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-        }
+            var result = Play(settings, level);
+            if (result.Completed) table.Levels[level] = new AuthorTime(result.Time, AuthorTimes.HashOf(LevelFileLoader.PathOf(level)));
+            return result;
+        }, Console.Out);
+        var allCompleted = sweep.Run(LevelFileLoader.SceneNames().ToList());
+        AuthorTimes.Write(tablePath, table);
+        Console.WriteLine($"Author times of {table.Levels.Count} levels written to {Path.GetFullPath(tablePath)}");
+        return allCompleted ? 0 : 1;
     }
 
     /// <summary>

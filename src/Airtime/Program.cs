@@ -87,9 +87,9 @@ verifyLevels.Options.Add(writeAuthorTimes);
 verifyLevels.SetAction(parse =>
 {
     if (parse.GetValue(writeAuthorTimes) is { } tablePath) return LevelVerification.WriteAuthorTimes(tablePath);
-    var overrides = new Dictionary<string, string?>();
-    if (parse.GetValue(dataDir) is { } folder) overrides["DataDirectory"] = folder;
-    var settings = LaunchSettings.Load(overrides);
+    // Without a folder named, the sweep plays on a fresh profile of its own: it neither depends on nor changes the player's.
+    using var scratch = parse.GetValue(dataDir) is null ? new TemporaryDataFolder("verify-levels") : null;
+    var settings = LaunchSettings.Load(new Dictionary<string, string?> { ["DataDirectory"] = parse.GetValue(dataDir) ?? scratch!.Path });
     return parse.GetValue(soakMinutes) is { } minutes ? LevelVerification.Soak(settings, minutes) : LevelVerification.RunAll(settings);
 });
 root.Subcommands.Add(verifyLevels);
