@@ -35,8 +35,8 @@ public static class LevelMapCommand
             return 1;
         }
         Engine.Platform.Log.ToConsole = false;
-        var folder = dataDir ?? Path.Combine(Path.GetTempPath(), "airtime-level-map-" + Environment.ProcessId);
-        using var runtime = new GameLaunch(LaunchSettings.Load(new Dictionary<string, string?> { ["DataDirectory"] = folder })) { Headless = true }.CreateRuntime();
+        using var scratch = dataDir is null ? new TemporaryDataFolder("level-map") : null;
+        using var runtime = new GameLaunch(LaunchSettings.Load(new Dictionary<string, string?> { ["DataDirectory"] = dataDir ?? scratch!.Path })) { Headless = true }.CreateRuntime();
         runtime.Start(name);
         try { File.WriteAllBytes(output, TopView.Draw(level, size)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

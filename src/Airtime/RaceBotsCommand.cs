@@ -33,7 +33,8 @@ public static class RaceBotsCommand
                 Console.Error.WriteLine($"--server must be host:port and --count from 1 to {NetworkKeys.MaxPlayers}");
                 return 2;
             }
-            var folder = parse.GetValue(dataDir) ?? Path.Combine(Path.GetTempPath(), "airtime-race-bots-" + Environment.ProcessId);
+            using var scratch = parse.GetValue(dataDir) is null ? new TemporaryDataFolder("race-bots") : null;
+            var folder = parse.GetValue(dataDir) ?? scratch!.Path;
             var plan = new BotPlan(parse.GetValue(server)!, parse.GetValue(room), parse.GetValue(host), parse.GetValue(race), parse.GetValue(seconds), parse.GetValue(shots));
             var results = new bool[n];
             var threads = Enumerable.Range(0, n)

@@ -112,7 +112,8 @@ public sealed class SceneRenderer : IDisposable
         var lightDir = ToGl(SunDirection());
         var lightColor = sun is null ? Vector3.One : ToVector(sun.Color) * sun.Intensity;
         var time = runtime.Clock.CurrentTime;
-        shader.SetFrame(lightDir, lightColor, ToVector(settings.Ambient), ToVector(settings.FogColor), settings.FogDensity, ToGl(t.Position), time);
+        var fogColor = ToVector(settings.FogColor);
+        shader.SetFrame(lightDir, lightColor, ToVector(settings.Ambient), fogColor, settings.FogDensity, ToGl(t.Position), time);
         shader.SetShadows(lightViewProjection);
 
         var view = new ViewVolume(camera, aspect);
@@ -144,7 +145,7 @@ public sealed class SceneRenderer : IDisposable
                 AddInView(r, view, seen);
                 if (seen.Count == 0) continue;
                 Raylib.BeginBlendMode(r.Material.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                shader.SetFogColor(r.Material.Additive ? Vector3.Zero : ToVector(settings.FogColor));
+                shader.SetFogColor(r.Material.Additive ? Vector3.Zero : fogColor);
                 BeginLit();
                 foreach (var s in seen) DrawLit(s);
                 pass.End();
