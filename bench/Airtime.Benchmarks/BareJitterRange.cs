@@ -14,18 +14,33 @@ namespace Airtime.Benchmarks;
 /// chassis box as a dynamic body of the car's mass floating still at the car's pose. The world is set
 /// up as the engine sets up its own (deterministic solver, the same sub-steps, moving bodies never sleep,
 /// continuous collision on the chassis), so stepping it is what the game's step would cost if the
-/// physics library did all the work. Triggers are left out: they never collide.
+/// physics library did all the work. Triggers are left out: they never collide. Circling, each chassis
+/// keeps its car's speed and turn rate and its velocity is turned with it every step (what the tyres do
+/// for a car), so it goes round the car's circle over the same ground.
 /// </summary>
 internal sealed class BareJitterRange
 {
     private readonly World world;
+    private readonly List<RigidBody> circling;
 
-    private BareJitterRange(World world) => this.world = world;
+    private BareJitterRange(World world, List<RigidBody> circling)
+    {
+        this.world = world;
+        this.circling = circling;
+    }
 
-    public void Step(float seconds) => world.Step(seconds, multiThread: false);
+    public void Step(float seconds)
+    {
+        foreach (var body in circling)
+        {
+            var turn = JMatrix.CreateRotationY(body.AngularVelocity.Y * seconds);
+            body.Velocity = JVector.Transform(body.Velocity, turn);
+        }
+        world.Step(seconds, multiThread: false);
+    }
 
     /// <summary>Reads the current runtime's scene; call it before the runtime is disposed.</summary>
-    public static BareJitterRange Of(IReadOnlyList<GameObject> cars)
+    public static BareJitterRange Of(IReadOnlyList<GameObject> cars, bool circling)
     {
         var world = new World { SolveMode = SolveMode.Deterministic, SubstepCount = Physics.SubSteps, AllowDeactivation = true };
         foreach (var collider in EngineObject.FindObjectsOfType<Collider>())
@@ -35,8 +50,8 @@ internal sealed class BareJitterRange
         }
         var others = EngineObject.FindObjectsOfType<Rigidbody>().Count(rb => !cars.Contains(rb.GameObject));
         if (others > 0) throw new InvalidOperationException($"the scene has {others} rigid bodies besides the cars; the bare world would leave them out");
-        foreach (var car in cars) AddChassis(world, car.GetComponent<Rigidbody>()!);
-        return new BareJitterRange(world);
+        var chassis = cars.Select(car => AddChassis(world, car.GetComponent<Rigidbody>()!, circling)).ToList();
+        return new BareJitterRange(world, circling ? chassis : []);
     }
 
     private static void AddStatic(World world, Collider collider)
@@ -65,7 +80,7 @@ internal sealed class BareJitterRange
         return new TriangleMesh(triangles, ignoreDegenerated: true);
     }
 
-    private static void AddChassis(World world, Rigidbody car)
+    private static RigidBody AddChassis(World world, Rigidbody car, bool circling)
     {
         var box = car.GetComponentsInChildren<BoxCollider>().Single(b => !b.IsTrigger);
         var inverse = Quaternion.Inverse(car.Rotation);
@@ -84,6 +99,13 @@ internal sealed class BareJitterRange
         // Nothing holds a bare chassis up: falling, it would lie on the ground and cost the library contact
         // work that the game's parked cars, carried on their wheels, never cause. Floating still, it has no contacts, as in the game.
         body.AffectedByGravity = false;
+        if (circling)
+        {
+            var v = car.Velocity;
+            body.Velocity = new JVector(v.X, 0f, v.Z);
+            body.AngularVelocity = new JVector(0f, car.AngularVelocity.Y, 0f);
+        }
+        return body;
     }
 
     private static BoxShape Box(Vector3 size, Vector3 scale)

@@ -39,7 +39,8 @@ public class PhysicsStepBenchmarks
     [Params(1, 4)]
     public int Cars;
 
-    /// <summary>Parked with the handbrake on, or driving circles at full lock: parked wheels keep their ground for a few steps, driving ones cast every step.</summary>
+    /// <summary>Parked with the handbrake on, or driving circles at full lock: parked wheels keep their ground for a few steps, driving ones cast every step.
+    /// The bare chassis then circle as the cars do, so both sides pay for moving bodies.</summary>
     [Params(false, true)]
     public bool Driving;
 
@@ -56,7 +57,7 @@ public class PhysicsStepBenchmarks
     [GlobalSetup(Target = nameof(BareJitterStep))]
     public void SetupBareJitter()
     {
-        bare = BareJitterRange.Of(StartRange());
+        bare = BareJitterRange.Of(StartRange(), circling: Driving);
         Cleanup();
         for (var i = 0; i < 100; i++) bare.Step(Step);
     }
@@ -129,8 +130,10 @@ public class PhysicsStepBenchmarks
             VirtualInput.SetAxis(DrivingAxes.Steering, 1f);
         }
         else VirtualInput.SetAxis(DrivingAxes.Handbrake, 1f);
-        host.Frames(100);
-        if (GameState.Instance.IsPaused || runtime.Clock.FixedTime < 100 * Step) throw new InvalidOperationException("the range is paused: the benchmark would step nothing");
+        // Circling cars take ~10 s to reach their steady speed; the bare chassis copy the speed read here.
+        var warmUpFrames = Driving ? 600 : 100;
+        host.Frames(warmUpFrames);
+        if (GameState.Instance.IsPaused || runtime.Clock.FixedTime < warmUpFrames * Step) throw new InvalidOperationException("the range is paused: the benchmark would step nothing");
         Log.MessageReceived -= NoteFault;
         if (firstFault is not null) throw new InvalidOperationException("the range fails while warming up, the benchmark would time the fault: " + firstFault);
         return cars;
@@ -141,7 +144,8 @@ public class PhysicsStepBenchmarks
         if (type is LogType.Error or LogType.Exception) firstFault ??= message;
     }
 
-    private static Vector3 CarPosition(int i) => TestSceneBuilder.Spawn + new Vector3(12f * i - 20f, 0f, 40f);
+    // 40 m apart the circles at full lock (up to ~20 m across) never meet: the driving case times wheels, not a pile-up of cars.
+    private static Vector3 CarPosition(int i) => TestSceneBuilder.Spawn + new Vector3(40f * i - 20f, 0f, 40f);
 
     [Benchmark(Baseline = true)]
     public void BareJitterStep() => bare!.Step(Step);
