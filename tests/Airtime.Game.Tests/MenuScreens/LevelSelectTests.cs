@@ -12,6 +12,14 @@ public class LevelSelectTests
         Screen.LevelButtons.Single(b => b.LevelSceneName == level).GetComponent<Button>()!.Interactable;
     private static bool Shown(string name) => GameObject.Find(name) is not null;
 
+    /// <summary>How far the row of tabs sits off the middle of its strip, in pixels.</summary>
+    private static float TabsOffCentre()
+    {
+        var strip = RectTransform.Of(GameObject.Find("Tabs")!).ScreenBounds();
+        var tabs = Enumerable.Range(0, 4).Select(i => RectTransform.Of(GameObject.Find("Tab_" + i)!).ScreenBounds()).ToList();
+        return (tabs.Min(t => t.X) + tabs.Max(t => t.XMax)) / 2 - (strip.X + strip.XMax) / 2;
+    }
+
     private static MenuGame OpenLevelSelect(string? dir = null)
     {
         var game = new MenuGame(dir).PastLoading();
@@ -31,6 +39,7 @@ public class LevelSelectTests
                 Assert.True(Screen.IsFirstOpen);
                 Assert.False(Shown("Pages"));
                 Assert.Equal(4, GameObject.Find("Tabs")!.Transform.ChildCount);
+                Assert.InRange(TabsOffCentre(), -1f, 1f);
                 game.Ui.Click("Tab_1");
                 Assert.False(Shown("Pages"));
                 game.Seconds(0.25f);
@@ -39,6 +48,7 @@ public class LevelSelectTests
                 Assert.True(Shown("Page_1"));
                 Assert.Equal(1, Settings.Instance.SelectedGame);
                 Assert.Equal(new System.Numerics.Vector2(0, 225), RectTransform.Of(GameObject.Find("Tabs")!).AnchoredPosition);
+                Assert.InRange(TabsOffCentre(), -1f, 1f);
             }
             using (var game = OpenLevelSelect(dir))
             {

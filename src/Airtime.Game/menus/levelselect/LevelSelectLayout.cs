@@ -34,6 +34,8 @@ public static class LevelSelectLayout
         tabs.SetAnchors(new Vector2(0.5f, 0.5f));
         var row = tabs.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = T.Spacing;
+        // Centred, both as the big overview and as the strip over a set's page.
+        row.ChildAlignment = TextAnchor.MiddleCenter;
         screen.tabsContainer = tabs;
         screen.rectDefaultTabsPosition = (new Vector2(0, 225), new Vector2(900, 80));
         screen.rectFirstOpenTabsPosition = (new Vector2(0, 0), new Vector2(1100, 220));
