@@ -1,6 +1,7 @@
 using Airtime.Engine.Scenes;
 using Airtime.Engine.UI;
 using Airtime.Game.Content;
+using Airtime.Game.Core;
 using Airtime.Game.Multiplayer;
 using Airtime.Rooms.Server;
 
@@ -31,6 +32,9 @@ public sealed class RoomScreenTests
         RealTimeFrames.Until(game, () => client.InRoom && MainCanvasManager.Instance!.RoomShown);
         Assert.True(GameObject.Find("StartMatchDelayed")!.ActiveSelf);
         Assert.True(GameObject.Find("LevelDropdown")!.ActiveSelf);
+        Assert.Equal(
+            [Translations.Get("level-name_level-2-multy"), Translations.Get("level-name_level-5-multy"), Translations.Get("level-name_level-8-multy")],
+            GameObject.Find("LevelDropdown")!.GetComponent<Dropdown>()!.Options.Select(o => o.Text));
         Assert.Equal(["Player"], EngineObject.FindObjectsOfType<PlayerListing>().Select(l => l._playerName!.Value.Split(' ')[0]));
 
         EngineObject.FindObjectOfType<CurrentRoomCanvas>()!.SetMultiplayerScene(2);

@@ -140,7 +140,7 @@ public static class LobbyLayout
 
         var buttons = UiFactory.Rect(panel.Transform, "RoomButtonsPanel", new Vector2(380, 420));
         MenuWidgets.Place(buttons, new Vector2(1f, 1f), new Vector2(-220, -320));
-        var dropdown = UiFactory.Dropdown(buttons.Transform, "LevelDropdown", RaceScenes.Names.Select((_, i) => "Level " + (i + 1)), new Vector2(340, 52));
+        var dropdown = UiFactory.Dropdown(buttons.Transform, "LevelDropdown", RaceScenes.Names.Select(LevelButton.GetTranslatedLevelName), new Vector2(340, 52));
         MenuWidgets.Place(dropdown, new Vector2(0.5f, 1f), new Vector2(0, -66));
         // A child of the choice, so it shows and hides with it.
         var levelLabel = MenuWidgets.Label(dropdown.Transform, "LevelLabel", "online_level", new Vector2(340, 36), T.SmallFontSize);
