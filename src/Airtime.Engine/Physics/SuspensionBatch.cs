@@ -16,12 +16,12 @@ internal static class SuspensionBatch
     public const int Lanes = LaneVectors.Lanes;
 
     /// <summary>
-    /// Pushes the body up at <paramref name="wheels"/> (grounded on still ground, at most <see cref="Lanes"/>, in solving
-    /// order), whose ground normals and arms from the centre of mass are in the lanes of <paramref name="normal"/> and <paramref name="arm"/>.
+    /// Pushes the body up at the first <paramref name="count"/> of <paramref name="wheels"/> (grounded on still ground, at most
+    /// <see cref="Lanes"/>, in solving order), whose ground normals and arms from the centre of mass are in the lanes of
+    /// <paramref name="normal"/> and <paramref name="arm"/>.
     /// </summary>
-    public static void Solve(float dt, in WheelBodyPose pose, ref RigidBodyData data, ReadOnlySpan<WheelCollider> wheels, in LaneVectors normal, in LaneVectors arm)
+    public static void Solve(float dt, in WheelBodyPose pose, ref RigidBodyData data, WheelCollider[] wheels, int count, in LaneVectors normal, in LaneVectors arm)
     {
-        var count = wheels.Length;
         var up = pose.Up;
         var inverseMass = data.InverseMassVector.ToNumerics();
 

@@ -17,11 +17,12 @@ internal static class TyreFrames
     public const int Lanes = LaneVectors.Lanes;
 
     /// <summary>
-    /// The frames of <paramref name="wheels"/> (at most <see cref="Lanes"/>, all grounded) on a body at <paramref name="pose"/>
-    /// with the world inverse inertia <paramref name="inverseInertia"/>, into <paramref name="frames"/>; the lanes of
-    /// their ground normals and arms come out too, for the springs.
+    /// The frames of the <paramref name="count"/> wheels from <paramref name="start"/> in <paramref name="wheels"/> (at most
+    /// <see cref="Lanes"/>, all grounded) on a body at <paramref name="pose"/> with the world inverse inertia
+    /// <paramref name="inverseInertia"/>, given to the wheels; the lanes of their ground normals and arms come out too, for the springs.
     /// </summary>
-    public static void Solve(in WheelBodyPose pose, in JSymmetricMatrix inverseInertia, ReadOnlySpan<WheelCollider> wheels, Span<TyreFrame> frames,
+    /// <remarks>An array and a range, not a span: a span passed in is copied in two halves and read back whole, which stalls.</remarks>
+    public static void Solve(in WheelBodyPose pose, in JSymmetricMatrix inverseInertia, WheelCollider[] wheels, int start, int count,
         out LaneVectors normal, out LaneVectors arm)
     {
         Span<Vector3> normals = stackalloc Vector3[Lanes];
@@ -31,7 +32,7 @@ internal static class TyreFrames
         for (var i = 0; i < Lanes; i++)
         {
             // An empty lane stands on flat ground under the centre of mass, steered straight: it yields numbers, never read.
-            var wheel = i < wheels.Length ? wheels[i] : null;
+            var wheel = i < count ? wheels[start + i] : null;
             normals[i] = wheel?.GroundNormal ?? pose.Up;
             forcePoints[i] = wheel?.ForcePoint ?? pose.Centre;
             (sin[i], cos[i]) = wheel?.Steer ?? (0f, 1f);
@@ -51,8 +52,8 @@ internal static class TyreFrames
         // rolling along the curve, not compression.
         var alongSuspension = Vector128.Max(LaneVectors.Dot(normal, LaneVectors.Broadcast(pose.Up)), Vector128.Create(0.3f));
 
-        for (var i = 0; i < wheels.Length; i++)
-            frames[i] = new TyreFrame(forward.Lane(i), sideways.Lane(i), arm.Lane(i), massLong.GetElement(i), massLat.GetElement(i), alongSuspension.GetElement(i));
+        for (var i = 0; i < count; i++)
+            wheels[start + i].SetTyreFrame(new TyreFrame(forward.Lane(i), sideways.Lane(i), arm.Lane(i), massLong.GetElement(i), massLat.GetElement(i), alongSuspension.GetElement(i)));
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Airtime.Engine.Scenes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -218,6 +219,7 @@ public sealed class WheelCollider : Behaviour
     internal (float Sin, float Cos) Steer => (steerSin, steerCos);
 
     /// <summary>The tyre's rolling and sideways directions on the ground, the force point from the centre of mass and what the body weighs there along each.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void SetTyreFrame(in TyreFrame frame)
     {
         forwardDir = frame.Forward;
@@ -239,6 +241,7 @@ public sealed class WheelCollider : Behaviour
     }
 
     /// <summary>The spring's and damper's push, with the wheel approaching its ground at <paramref name="approachSpeed"/>; kept as this sub-step's load.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal float LoadAt(float approachSpeed)
     {
         load = MathF.Max(0f, springForce - SuspensionSpring.Damper * (approachSpeed / alongSuspension));
@@ -249,28 +252,37 @@ public sealed class WheelCollider : Behaviour
     internal void Unload() => grounded = false;
 
     /// <summary>
-    /// Third pass, after every wheel's suspension: the tyre's push and grip. Each wheel works on the
-    /// velocity the wheels before it left, so together they settle like one solver.
+    /// Third pass, after every wheel's suspension: the tyre's push and grip, worked out on the body's
+    /// <paramref name="velocity"/> and <paramref name="spin"/> as the wheels before it left them. Each wheel works on the
+    /// velocity the wheels before it left, so together they settle like one solver. The push on the body
+    /// comes out as <paramref name="impulse"/> at <see cref="Arm"/>; a moving body under the wheel takes its own
+    /// at once. False in the air.
     /// </summary>
     /// <param name="gravity">This sub-step's pull of gravity on the body, as a velocity change.</param>
-    internal void TyrePass(float dt, Vector3 gravity, JBody jb)
+    internal bool TyrePass(float dt, Vector3 gravity, Vector3 velocity, Vector3 spin, out Vector3 impulse)
     {
-        if (!grounded) return;
-        var velocity = VelocityAtArm(jb) - groundVelocity;
+        impulse = default;
+        if (!grounded) return false;
+        var atArm = velocity + Vector3.Cross(spin, arm) - groundVelocity;
 
         // The grip that holds the car still must also hold this sub-step's pull of gravity.
-        var vLong = Vector3.Dot(velocity, forwardDir);
+        var vLong = Vector3.Dot(atArm, forwardDir);
         var tyre = new TyreState(
             vLong,
             vLong + Vector3.Dot(gravity, forwardDir),
-            Vector3.Dot(velocity + gravity, sidewaysDir),
+            Vector3.Dot(atArm + gravity, sidewaysDir),
             massLong,
             massLat,
             load);
         var (fx, fy) = TyreForces(tyre, dt);
-        Push((forwardDir * fx + sidewaysDir * fy) * dt);
+        impulse = (forwardDir * fx + sidewaysDir * fy) * dt;
+        groundBody?.ApplyImpulseAt(-impulse, forcePoint);
         spinAngle = WrapDegrees(spinAngle + angularVelocity * dt * Rotations.Rad2Deg);
+        return true;
     }
+
+    /// <summary>The force point from the body's centre of mass, for this sub-step.</summary>
+    internal Vector3 Arm => arm;
 
     private Vector3 VelocityAtArm(JBody jb)
     {

@@ -79,8 +79,30 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
         }
         if (grounded > 0) PushOnSprings(dt, jb, grounded);
         reverseTyres = !reverseTyres;
-        var gravity = jb.AffectedByGravity ? gravityStep : Vector3.Zero;
-        for (var i = 0; i < wheels.Count; i++) wheels[reverseTyres ? wheels.Count - 1 - i : i].TyrePass(dt, gravity, jb);
+        PushOnTyres(dt, jb.AffectedByGravity ? gravityStep : Vector3.Zero, ref jb.Data);
+    }
+
+    /// <summary>
+    /// Every grounded wheel's tyre, one after another on the velocity the ones before it left; the body's
+    /// velocities stay at hand between the wheels and are stored once at the end.
+    /// </summary>
+    private void PushOnTyres(float dt, Vector3 gravity, ref RigidBodyData data)
+    {
+        var velocity = data.Velocity.ToNumerics();
+        var spin = data.AngularVelocity.ToNumerics();
+        // A kinematic body follows its transform alone: the tyres push only what it stands on.
+        var moves = !Body.IsKinematic;
+        var inverseMass = data.InverseMassVector.ToNumerics();
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var wheel = wheels[reverseTyres ? wheels.Count - 1 - i : i];
+            if (!wheel.TyrePass(dt, gravity, velocity, spin, out var impulse) || !moves) continue;
+            velocity += impulse * inverseMass;
+            spin += data.InverseInertiaWorld.Times(Vector3.Cross(wheel.Arm, impulse));
+        }
+        if (!moves) return;
+        data.Velocity = velocity.ToJ();
+        data.AngularVelocity = spin.ToJ();
     }
 
     /// <summary>
@@ -89,14 +111,12 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
     /// </summary>
     private void PushOnSprings(float dt, JBody jb, int grounded)
     {
-        Span<TyreFrame> frames = stackalloc TyreFrame[TyreFrames.Lanes];
         var together = grounded <= SuspensionBatch.Lanes && !Body.IsKinematic && OnStillGround(grounded);
         for (var start = 0; start < grounded; start += TyreFrames.Lanes)
         {
-            var batch = groundedWheels.AsSpan(start, Math.Min(TyreFrames.Lanes, grounded - start));
-            TyreFrames.Solve(pose, jb.Data.InverseInertiaWorld, batch, frames, out var normal, out var arm);
-            for (var i = 0; i < batch.Length; i++) batch[i].SetTyreFrame(frames[i]);
-            if (together) SuspensionBatch.Solve(dt, pose, ref jb.Data, batch, normal, arm);
+            TyreFrames.Solve(pose, jb.Data.InverseInertiaWorld, groundedWheels, start, Math.Min(TyreFrames.Lanes, grounded - start), out var normal, out var arm);
+            // Together, every grounded wheel is in the first go.
+            if (together) SuspensionBatch.Solve(dt, pose, ref jb.Data, groundedWheels, grounded, normal, arm);
         }
         if (together) return;
         for (var i = 0; i < wheels.Count; i++) wheels[i].SuspensionPass(dt, pose);
