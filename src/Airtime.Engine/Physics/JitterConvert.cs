@@ -16,6 +16,7 @@ internal static class JitterConvert
     public static ref Vector3 AsNumerics(ref this JVector v) => ref Unsafe.As<JVector, Vector3>(ref v);
 
     /// <summary>A symmetric matrix (an inverse inertia) times a vector.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 Times(in this JSymmetricMatrix m, Vector3 v) => new(
         m.M11 * v.X + m.M12 * v.Y + m.M13 * v.Z,
         m.M12 * v.X + m.M22 * v.Y + m.M23 * v.Z,

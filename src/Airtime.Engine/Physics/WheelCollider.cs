@@ -244,8 +244,10 @@ public sealed class WheelCollider : Behaviour
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal float LoadAt(float approachSpeed)
     {
-        load = MathF.Max(0f, springForce - SuspensionSpring.Damper * (approachSpeed / alongSuspension));
-        return load;
+        // Returned from the local, not read back from the field: the next wheel's push waits on it.
+        var pushed = MathF.Max(0f, springForce - SuspensionSpring.Damper * (approachSpeed / alongSuspension));
+        load = pushed;
+        return pushed;
     }
 
     /// <summary>A sub-step without a body to carry (it was disabled): no contact.</summary>
@@ -360,7 +362,7 @@ public sealed class WheelCollider : Behaviour
     private static float Sq(float x) => x * x;
 
     private static float MoveTowards(float value, float target, float maxDelta) =>
-        MathF.Abs(target - value) <= maxDelta ? target : value + MathF.Sign(target - value) * maxDelta;
+        MathF.Abs(target - value) <= maxDelta ? target : value + MathF.CopySign(maxDelta, target - value);
 
     private static float WrapDegrees(float d)
     {

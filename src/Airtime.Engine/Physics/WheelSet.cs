@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -86,6 +87,8 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
     /// Every grounded wheel's tyre, one after another on the velocity the ones before it left; the body's
     /// velocities stay at hand between the wheels and are stored once at the end.
     /// </summary>
+    // Compiled on its own, so its small helpers still fit the inlining budget.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void PushOnTyres(float dt, Vector3 gravity, ref RigidBodyData data)
     {
         var velocity = data.Velocity.ToNumerics();
