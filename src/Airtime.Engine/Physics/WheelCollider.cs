@@ -159,14 +159,14 @@ public sealed class WheelCollider : Behaviour
         var reach = Reach;
         var reuseDistance = castThisStep ? PlaneReuseDistance : ParkedReuseDistance;
         var reusable = (castThisStep || castStepsKept < ParkedReuseSteps) && !castOnMovingBody
-            && Vector3.DistanceSquared(mount, castMount) < reuseDistance * reuseDistance && Vector3.Dot(up, castUp) > 0.9995f;
+            && Dot(mount - castMount, mount - castMount) < reuseDistance * reuseDistance && Dot(up, castUp) > 0.9995f;
         if (reusable)
         {
             ground = castGround;
             if (!castHit) return false;
-            var along = Vector3.Dot(up, castGround.Normal);
+            var along = Dot(up, castGround.Normal);
             if (along < 0.1f) return false;
-            var distance = Vector3.Dot(mount - castGround.Point, castGround.Normal) / along;
+            var distance = Dot(mount - castGround.Point, castGround.Normal) / along;
             if (distance < 0f || distance > reach) return false;
             ground = castGround with { Point = mount - up * distance, Distance = distance };
             return true;
@@ -268,11 +268,11 @@ public sealed class WheelCollider : Behaviour
         var atArm = velocity + Vector3.Cross(spin, arm) - groundVelocity;
 
         // The grip that holds the car still must also hold this sub-step's pull of gravity.
-        var vLong = Vector3.Dot(atArm, forwardDir);
+        var vLong = Dot(atArm, forwardDir);
         var tyre = new TyreState(
             vLong,
-            vLong + Vector3.Dot(gravity, forwardDir),
-            Vector3.Dot(atArm + gravity, sidewaysDir),
+            vLong + Dot(gravity, forwardDir),
+            Dot(atArm + gravity, sidewaysDir),
             massLong,
             massLat,
             load);
@@ -360,6 +360,9 @@ public sealed class WheelCollider : Behaviour
     }
 
     private static float Sq(float x) => x * x;
+
+    // The same sums as the vector form's, a product at a time: the vector instruction takes long to give its answer, and the next wheel waits on it.
+    private static float Dot(Vector3 a, Vector3 b) => a.X * b.X + a.Y * b.Y + a.Z * b.Z;
 
     private static float MoveTowards(float value, float target, float maxDelta) =>
         MathF.Abs(target - value) <= maxDelta ? target : value + MathF.CopySign(maxDelta, target - value);
