@@ -202,12 +202,13 @@ public sealed class WheelCollider : Behaviour
         springForce = SuspensionSpring.Spring * compression;
         if (compression > SuspensionDistance) springForce += SuspensionSpring.Spring * BumpStopFactor * (compression - SuspensionDistance);
         forcePoint = ground.Point + up * ForceAppPointDistance;
-        // Stored only when they change: a reference stored on the heap costs a call, sixteen times a sub-step for a car.
-        if (ground.Collider != groundCollider) groundCollider = ground.Collider;
-        if (ground.Rigidbody != groundBody) groundBody = ground.Rigidbody;
         groundPoint = ground.Point;
         groundNormal = ground.Normal != Vector3.Zero ? ground.Normal : up;
         grounded = true;
+        // Stored only when they change: a reference stored on the heap costs a call, sixteen times a sub-step for a car.
+        // Last, so no vector waits across that call (kept aside in memory, it is read back slowly).
+        if (ground.Collider != groundCollider) groundCollider = ground.Collider;
+        if (ground.Rigidbody != groundBody) groundBody = ground.Rigidbody;
         return true;
     }
 
