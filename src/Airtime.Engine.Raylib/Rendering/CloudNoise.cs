@@ -2,14 +2,17 @@ using Raylib_cs;
 
 namespace Airtime.Engine.RaylibBackend.Rendering;
 
-/// <summary>A 256x256 picture of tiling value noise in three octaves: the sky's clouds at one lookup a pixel.</summary>
+/// <summary>
+/// A 256x256 picture of tiling value noise in three octaves: the sky's clouds at one lookup a pixel, from
+/// one channel (a software renderer filters a quarter of the bytes an RGBA picture would give it).
+/// </summary>
 public static class CloudNoise
 {
     private const int Size = 256;
 
     public static unsafe Texture2D Texture()
     {
-        var pixels = new byte[Size * Size * 4];
+        var pixels = new byte[Size * Size];
         var random = new Random(7);
         var lattices = new[] { Lattice(random, 8), Lattice(random, 16), Lattice(random, 32) };
         var weights = new[] { 0.55f, 0.3f, 0.15f };
@@ -18,14 +21,11 @@ public static class CloudNoise
             {
                 var v = 0f;
                 for (var o = 0; o < lattices.Length; o++) v += weights[o] * Sample(lattices[o], x / (float)Size, y / (float)Size);
-                var b = (byte)Math.Clamp(v * 255f, 0f, 255f);
-                var i = (y * Size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = b;
-                pixels[i + 3] = 255;
+                pixels[y * Size + x] = (byte)Math.Clamp(v * 255f, 0f, 255f);
             }
         fixed (byte* data = pixels)
         {
-            var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

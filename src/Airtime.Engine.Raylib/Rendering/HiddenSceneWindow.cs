@@ -42,7 +42,7 @@ public sealed class HiddenSceneWindow : IDisposable
     public int DrawSceneAndFinish()
     {
         var drawn = DrawScene();
-        GlFinish.Wait();
+        GlQueue.Finish();
         return drawn;
     }
 

@@ -9,11 +9,9 @@ using Airtime.Engine.Scenes;
 namespace Airtime.Engine.RaylibBackend.Rendering;
 
 /// <summary>
-/// Draws the scene through the main camera: the sun's shadows, the solid meshes' depth, the sky around
-/// them, the solid meshes lit (each pixel once), then the see-through ones far to near. Nothing samples
-/// the shadow map until the depth pass and the sky are in, so a software renderer has drawn it by then
-/// instead of making this thread wait. The engine's world is left-handed; mirroring x once here
-/// (positions, camera, light) is all OpenGL needs.
+/// Draws the scene through the main camera: the sun's shadows, the solid meshes' depth, the sky in the
+/// pixels they leave, the solid meshes lit (each pixel once), then the see-through ones far to near.
+/// The engine's world is left-handed; mirroring x once here (positions, camera, light) is all OpenGL needs.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -25,7 +23,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly TextureCache textures = new(TextureFilter.Bilinear);
     private readonly LitShader shader = new();
-    private readonly SkyDome sky = new();
+    private readonly SkyBackground sky = new();
     private readonly DepthOnly depthOnly = new();
     private readonly ShadowMap shadows = new();
     private readonly MeshPass pass = new();
@@ -130,7 +128,7 @@ public sealed class SceneRenderer : IDisposable
         DrawDepth();
         // Opaque pixels replace what is there: without blending a software renderer doesn't read the picture back.
         Rlgl.DisableColorBlend();
-        if (settings.Sky is { } look) sky.Draw(look, t.Position, lightDir, camera.FarClip, time, view);
+        if (settings.Sky is { } look) sky.Draw(look, cam3.Target - cam3.Position, cam3.Up, camera.FieldOfView, aspect, lightDir, time);
         BeginLit();
         foreach (var s in solids) DrawLit(s);
         pass.End();
@@ -177,6 +175,8 @@ public sealed class SceneRenderer : IDisposable
 
     // Software renderers pay for every lit pixel: the depth pass first leaves the lit pass one per pixel
     // (equal depths pass the default less-or-equal test) and the sky only the pixels no solid covers.
+    // It is handed to the rasteriser at once: the first lit mesh waits until the GL has drawn everything
+    // before it (it samples the shadow map drawn this frame), and this way the depth is well on by then.
     private void DrawDepth()
     {
         Rlgl.DrawRenderBatchActive();
@@ -186,6 +186,7 @@ public sealed class SceneRenderer : IDisposable
             if (s.Radius >= MinOccluderRadius) pass.Draw(s.Mesh, s.GlWorld);
         pass.End();
         Rlgl.ColorMask(true, true, true, true);
+        GlQueue.Flush();
     }
 
     private void BeginLit()
