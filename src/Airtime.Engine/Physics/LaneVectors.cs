@@ -28,16 +28,10 @@ internal readonly record struct LaneVectors(Vector128<float> X, Vector128<float>
     public static LaneVectors Select(Vector128<float> mask, LaneVectors a, LaneVectors b) =>
         new(Vector128.ConditionalSelect(mask, a.X, b.X), Vector128.ConditionalSelect(mask, a.Y, b.Y), Vector128.ConditionalSelect(mask, a.Z, b.Z));
 
-    /// <summary>The vectors of a span in the lanes, the lanes past its end holding <paramref name="fill"/>.</summary>
+    /// <summary>Four vectors, one in each lane.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static LaneVectors Of(ReadOnlySpan<Vector3> vectors, Vector3 fill)
-    {
-        var a = vectors.Length > 0 ? vectors[0] : fill;
-        var b = vectors.Length > 1 ? vectors[1] : fill;
-        var c = vectors.Length > 2 ? vectors[2] : fill;
-        var d = vectors.Length > 3 ? vectors[3] : fill;
-        return new LaneVectors(Vector128.Create(a.X, b.X, c.X, d.X), Vector128.Create(a.Y, b.Y, c.Y, d.Y), Vector128.Create(a.Z, b.Z, c.Z, d.Z));
-    }
+    public static LaneVectors Of(Vector3 a, Vector3 b, Vector3 c, Vector3 d) =>
+        new(Vector128.Create(a.X, b.X, c.X, d.X), Vector128.Create(a.Y, b.Y, c.Y, d.Y), Vector128.Create(a.Z, b.Z, c.Z, d.Z));
 
     /// <summary>A symmetric matrix (an inverse inertia) times each vector.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Jitter2.LinearMath;
 
@@ -22,24 +23,26 @@ internal static class TyreFrames
     /// <paramref name="inverseInertia"/>, given to the wheels; the lanes of their ground normals and arms come out too, for the springs.
     /// </summary>
     /// <remarks>An array and a range, not a span: a span passed in is copied in two halves and read back whole, which stalls.</remarks>
+    // Compiled on its own: inlined into the sub-step, the sub-step's inlining budget runs out.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Solve(in WheelBodyPose pose, in JSymmetricMatrix inverseInertia, WheelCollider[] wheels, int start, int count,
         out LaneVectors normal, out LaneVectors arm)
     {
-        Span<Vector3> normals = stackalloc Vector3[Lanes];
-        Span<Vector3> forcePoints = stackalloc Vector3[Lanes];
-        Span<float> sin = stackalloc float[Lanes];
-        Span<float> cos = stackalloc float[Lanes];
-        for (var i = 0; i < Lanes; i++)
-        {
-            // An empty lane stands on flat ground under the centre of mass, steered straight: it yields numbers, never read.
-            var wheel = i < count ? wheels[start + i] : null;
-            normals[i] = wheel?.GroundNormal ?? pose.Up;
-            forcePoints[i] = wheel?.ForcePoint ?? pose.Centre;
-            (sin[i], cos[i]) = wheel?.Steer ?? (0f, 1f);
-        }
-        normal = LaneVectors.Of(normals, pose.Up);
-        var forcePoint = LaneVectors.Of(forcePoints, pose.Centre);
-        var heading = LaneVectors.Broadcast(pose.Right) * Vector128.Create<float>(sin) + LaneVectors.Broadcast(pose.Forward) * Vector128.Create<float>(cos);
+        // Lane by lane with fixed lanes: a lane picked by a counter goes through memory. An empty lane stands
+        // on flat ground under the centre of mass, steered straight: it yields numbers, never read.
+        var w0 = wheels[start];
+        var w1 = count > 1 ? wheels[start + 1] : null;
+        var w2 = count > 2 ? wheels[start + 2] : null;
+        var w3 = count > 3 ? wheels[start + 3] : null;
+        normal = LaneVectors.Of(w0.GroundNormal, w1?.GroundNormal ?? pose.Up, w2?.GroundNormal ?? pose.Up, w3?.GroundNormal ?? pose.Up);
+        var forcePoint = LaneVectors.Of(w0.ForcePoint, w1?.ForcePoint ?? pose.Centre, w2?.ForcePoint ?? pose.Centre, w3?.ForcePoint ?? pose.Centre);
+        var (sin0, cos0) = w0.Steer;
+        var (sin1, cos1) = w1?.Steer ?? (0f, 1f);
+        var (sin2, cos2) = w2?.Steer ?? (0f, 1f);
+        var (sin3, cos3) = w3?.Steer ?? (0f, 1f);
+        var sin = Vector128.Create(sin0, sin1, sin2, sin3);
+        var cos = Vector128.Create(cos0, cos1, cos2, cos3);
+        var heading = LaneVectors.Broadcast(pose.Right) * sin + LaneVectors.Broadcast(pose.Forward) * cos;
         var along = heading - normal * LaneVectors.Dot(heading, normal);
         var lengthSquared = LaneVectors.Dot(along, along);
         var forward = LaneVectors.Select(Vector128.GreaterThan(lengthSquared, Vector128.Create(1e-8f)), along / Vector128.Sqrt(lengthSquared), heading);
@@ -52,8 +55,19 @@ internal static class TyreFrames
         // rolling along the curve, not compression.
         var alongSuspension = Vector128.Max(LaneVectors.Dot(normal, LaneVectors.Broadcast(pose.Up)), Vector128.Create(0.3f));
 
-        for (var i = 0; i < count; i++)
-            wheels[start + i].SetTyreFrame(new TyreFrame(forward.Lane(i), sideways.Lane(i), arm.Lane(i), massLong.GetElement(i), massLat.GetElement(i), alongSuspension.GetElement(i)));
+        var frames = new Frames(forward, sideways, arm, massLong, massLat, alongSuspension);
+        w0.SetTyreFrame(frames.Lane(0));
+        w1?.SetTyreFrame(frames.Lane(1));
+        w2?.SetTyreFrame(frames.Lane(2));
+        w3?.SetTyreFrame(frames.Lane(3));
+    }
+
+    /// <summary>The frames of four wheels, a wheel in each lane.</summary>
+    private readonly record struct Frames(LaneVectors Forward, LaneVectors Sideways, LaneVectors Arm, Vector128<float> MassLong, Vector128<float> MassLat, Vector128<float> AlongSuspension)
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public TyreFrame Lane(int i) =>
+            new(Forward.Lane(i), Sideways.Lane(i), Arm.Lane(i), MassLong.GetElement(i), MassLat.GetElement(i), AlongSuspension.GetElement(i));
     }
 
     /// <summary>
