@@ -31,6 +31,9 @@ public sealed class WheelCollider : Behaviour
     private float steeredAngle;
     private float steerSin;
     private float steerCos = 1f;
+    // Worked out once a step from the settings game code left: a division makes the tyre's sums wait.
+    private float perRadius;
+    private float spinInertia;
     private bool grounded;
     private float suspensionLength;
     private float angularVelocity;
@@ -124,6 +127,8 @@ public sealed class WheelCollider : Behaviour
             steeredAngle = SteerAngle;
             (steerSin, steerCos) = MathF.SinCos(SteerAngle * Rotations.Deg2Rad);
         }
+        perRadius = 1f / Radius;
+        spinInertia = 0.5f * Mass * Radius * Radius;
         castThisStep = false;
         // Only a hit on still ground carries over, and only while no static collider was added, moved or removed.
         if (castHit && !castOnMovingBody && castStaticsVersion == world!.StaticsVersion) castStepsKept = Math.Min(castStepsKept + 1, ParkedReuseSteps);
@@ -262,7 +267,8 @@ public sealed class WheelCollider : Behaviour
     /// at once. False in the air.
     /// </summary>
     /// <param name="gravity">This sub-step's pull of gravity on the body, as a velocity change.</param>
-    internal bool TyrePass(float dt, Vector3 gravity, Vector3 velocity, Vector3 spin, out Vector3 impulse)
+    /// <param name="perDt">One over <paramref name="dt"/>.</param>
+    internal bool TyrePass(float dt, float perDt, Vector3 gravity, Vector3 velocity, Vector3 spin, out Vector3 impulse)
     {
         impulse = default;
         if (!grounded) return false;
@@ -277,7 +283,7 @@ public sealed class WheelCollider : Behaviour
             massLong,
             massLat,
             load);
-        var (fx, fy) = TyreForces(tyre, dt);
+        var (fx, fy) = TyreForces(tyre, dt, perDt);
         impulse = (forwardDir * fx + sidewaysDir * fy) * dt;
         groundBody?.ApplyImpulseAt(-impulse, forcePoint);
         spinAngle = WrapDegrees(spinAngle + angularVelocity * dt * Rotations.Rad2Deg);
@@ -302,12 +308,10 @@ public sealed class WheelCollider : Behaviour
 
     private readonly record struct TyreState(float VLong, float VLongNext, float VLatNext, float MassLong, float MassLat, float Load);
 
-    private (float Fx, float Fy) TyreForces(in TyreState t, float dt)
+    private (float Fx, float Fy) TyreForces(in TyreState t, float dt, float perDt)
     {
         var (vLong, vLongNext, vLatNext, massLong, massLat, load) = t;
         // Divisions wait long: each divisor is turned round once.
-        var perRadius = 1f / Radius;
-        var perDt = 1f / dt;
         var rolling = vLong * perRadius;
         var perSlipSpeed = 1f / MathF.Max(MathF.Abs(vLong), MinSlipSpeed);
         var gripLong = ForwardFriction.AvailableGrip(forwardSlip) * load;
@@ -329,7 +333,7 @@ public sealed class WheelCollider : Behaviour
         }
 
         var locked = BrakeTorque > 0f && MathF.Abs(stop) > gripLong && brakeCap >= gripLong;
-        var inertia = 0.5f * Mass * Radius * Radius;
+        var inertia = spinInertia;
         if (locked) angularVelocity = 0f;
         else
         {
@@ -353,7 +357,7 @@ public sealed class WheelCollider : Behaviour
         groundVelocity = Vector3.Zero;
         forwardSlip = sidewaysSlip = 0f;
         suspensionLength = SuspensionDistance;
-        var inertia = 0.5f * Mass * Radius * Radius;
+        var inertia = spinInertia;
         angularVelocity += MotorTorque / inertia * dt;
         angularVelocity = BrakeTorque > 0f ? MoveTowards(angularVelocity, 0f, MathF.Min(BrakeTorque, 1e30f) / inertia * dt) : angularVelocity * (1f - 0.5f * dt);
         angularVelocity = Math.Clamp(angularVelocity, -MaxSpin, MaxSpin);

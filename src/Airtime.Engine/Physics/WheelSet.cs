@@ -96,10 +96,11 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
         // A kinematic body follows its transform alone: the tyres push only what it stands on.
         var moves = !Body.IsKinematic;
         var inverseMass = data.InverseMassVector.ToNumerics();
+        var perDt = 1f / dt;
         for (var i = 0; i < wheels.Count; i++)
         {
             var wheel = wheels[reverseTyres ? wheels.Count - 1 - i : i];
-            if (!wheel.TyrePass(dt, gravity, velocity, spin, out var impulse) || !moves) continue;
+            if (!wheel.TyrePass(dt, perDt, gravity, velocity, spin, out var impulse) || !moves) continue;
             velocity += impulse * inverseMass;
             spin += data.InverseInertiaWorld.Times(Vector3.Cross(wheel.Arm, impulse));
         }
