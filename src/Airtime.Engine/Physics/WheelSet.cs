@@ -160,7 +160,8 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
             }
         }
         hit = default;
-        return nearest is not null && PhysicsWorld.ToHit(origin, direction, nearest, nearestNormal, nearestLambda, out hit);
+        // From the library's copies: the arguments, set aside across the calls above, read back slowly.
+        return nearest is not null && PhysicsWorld.ToHit(o.ToNumerics(), d.ToNumerics(), nearest, nearestNormal, nearestLambda, out hit);
     }
 
     private void GatherAroundWheels()
