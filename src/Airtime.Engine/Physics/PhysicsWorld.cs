@@ -193,7 +193,17 @@ internal sealed class PhysicsWorld : IFixedStepSimulation, IBroadPhaseFilter
         var dt = step.SubstepDt;
         for (var i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SubStep(dt);
         var gravity = World.Gravity.ToNumerics() * dt;
-        for (var i = 0; i < wheelSets.Count; i++) wheelSets[i].SubStep(dt, gravity);
+        for (var i = 0; i < wheelSets.Count; i++) wheelSets[i].Place(dt);
+        for (var i = 0; i < wheelSets.Count; i++) wheelSets[i].PushOnSprings(dt);
+        for (var i = 0; i < wheelSets.Count; i++) wheelSets[i].BeginTyres(gravity);
+        // A tyre of every body in turn: a body's tyres each wait on the one before, and with other bodies'
+        // tyres in between the processor works on several bodies at once.
+        var perDt = 1f / dt;
+        for (var pushed = true; pushed;)
+        {
+            pushed = false;
+            for (var i = 0; i < wheelSets.Count; i++) pushed |= wheelSets[i].PushNextTyre(dt, perDt);
+        }
     }
 
     /// <summary>The nearest hit along a ray, skipping triggers and (optionally) one body.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -42,6 +41,10 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
     private WheelBodyPose pose;
     private float stepSeconds;
     private bool reverseTyres;
+    // This sub-step's grounded wheels, the first in groundedWheels, and how many of their tyres have pushed.
+    private int grounded;
+    private int tyresPushed;
+    private Vector3 tyreGravity;
 
     public Rigidbody Body { get; } = body;
     public int Count => wheels.Count;
@@ -62,51 +65,58 @@ internal sealed class WheelSet(PhysicsWorld world, Rigidbody body)
         for (var i = 0; i < wheels.Count; i++) wheels[i].BeginStep();
     }
 
-    public void SubStep(float dt, Vector3 gravityStep)
+    /// <summary>First pass of a sub-step: the body's pose, and where every wheel finds its ground.</summary>
+    public void Place(float dt)
     {
+        grounded = 0;
         if (Body.Body is not { } jb)
         {
             for (var i = 0; i < wheels.Count; i++) wheels[i].Unload();
             return;
         }
         pose = WheelBodyPose.Of(jb);
-        var grounded = 0;
+        var count = 0;
         for (var i = 0; i < wheels.Count; i++)
         {
             if (!wheels[i].PlacePass(dt, pose, this)) continue;
             // Written only when it changes: a reference stored on the heap costs a call.
-            if (groundedWheels[grounded] != wheels[i]) groundedWheels[grounded] = wheels[i];
-            grounded++;
+            if (groundedWheels[count] != wheels[i]) groundedWheels[count] = wheels[i];
+            count++;
         }
-        if (grounded > 0) PushOnSprings(dt, jb, grounded);
+        grounded = count;
+    }
+
+    /// <summary>Second pass: the tyre frames of the grounded wheels, and the springs' push.</summary>
+    public void PushOnSprings(float dt)
+    {
+        if (grounded > 0 && Body.Body is { } jb) PushOnSprings(dt, jb, grounded);
+    }
+
+    /// <summary>Readies the third pass, the tyres', which <see cref="PushNextTyre"/> then takes a wheel at a time.</summary>
+    public void BeginTyres(Vector3 gravityStep)
+    {
+        tyresPushed = 0;
+        if (Body.Body is not { } jb) return;
         reverseTyres = !reverseTyres;
-        PushOnTyres(dt, jb.AffectedByGravity ? gravityStep : Vector3.Zero, ref jb.Data);
+        tyreGravity = jb.AffectedByGravity ? gravityStep : Vector3.Zero;
     }
 
     /// <summary>
-    /// Every grounded wheel's tyre, one after another on the velocity the ones before it left; the body's
-    /// velocities stay at hand between the wheels and are stored once at the end.
+    /// The next grounded wheel's tyre push and grip, on the velocity the wheels before it left; false once
+    /// every one has pushed.
     /// </summary>
-    // Compiled on its own, so its small helpers still fit the inlining budget.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void PushOnTyres(float dt, Vector3 gravity, ref RigidBodyData data)
+    public bool PushNextTyre(float dt, float perDt)
     {
-        var velocity = data.Velocity.ToNumerics();
-        var spin = data.AngularVelocity.ToNumerics();
+        if (tyresPushed >= grounded) return false;
+        var i = tyresPushed++;
+        var wheel = groundedWheels[reverseTyres ? grounded - 1 - i : i];
+        ref var data = ref Body.Body!.Data;
+        wheel.TyrePass(dt, perDt, tyreGravity, data.Velocity.ToNumerics(), data.AngularVelocity.ToNumerics(), out var impulse);
         // A kinematic body follows its transform alone: the tyres push only what it stands on.
-        var moves = !Body.IsKinematic;
-        var inverseMass = data.InverseMassVector.ToNumerics();
-        var perDt = 1f / dt;
-        for (var i = 0; i < wheels.Count; i++)
-        {
-            var wheel = wheels[reverseTyres ? wheels.Count - 1 - i : i];
-            if (!wheel.TyrePass(dt, perDt, gravity, velocity, spin, out var impulse) || !moves) continue;
-            velocity += impulse * inverseMass;
-            spin += data.InverseInertiaWorld.Times(Vector3.Cross(wheel.Arm, impulse));
-        }
-        if (!moves) return;
-        data.Velocity = velocity.ToJ();
-        data.AngularVelocity = spin.ToJ();
+        if (Body.IsKinematic) return true;
+        data.Velocity.AsNumerics() += impulse * data.InverseMassVector.ToNumerics();
+        data.AngularVelocity.AsNumerics() += data.InverseInertiaWorld.Times(Vector3.Cross(wheel.Arm, impulse));
+        return true;
     }
 
     /// <summary>
