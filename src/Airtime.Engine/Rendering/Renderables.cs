@@ -25,7 +25,7 @@ public sealed class RenderSettings
     public Color Ambient { get; set; } = new(0.35f, 0.38f, 0.45f);
     public Color FogColor { get; set; } = new(0.7f, 0.8f, 0.9f);
     public float FogDensity { get; set; }
-    /// <summary>A sky dome behind everything; without one the camera's clear colour shows.</summary>
+    /// <summary>A sky (gradient, sun and clouds) behind everything; without one the camera's clear colour shows.</summary>
     public Sky? Sky { get; set; }
     /// <summary>Side of the square around the view, in metres, in which the sun casts shadows; 0 for none.</summary>
     public float ShadowRange { get; set; } = 90f;
