@@ -214,6 +214,8 @@ public sealed class WheelCollider : Behaviour
         // Last, so no vector waits across that call (kept aside in memory, it is read back slowly).
         if (ground.Collider != groundCollider) groundCollider = ground.Collider;
         if (ground.Rigidbody != groundBody) groundBody = ground.Rigidbody;
+        // A body under the wheel has its speed read as the springs push; still ground has none, also right after a body.
+        if (groundBody is null) groundVelocity = Vector3.Zero;
         return true;
     }
 

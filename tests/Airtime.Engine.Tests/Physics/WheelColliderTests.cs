@@ -172,4 +172,39 @@ public sealed class WheelColliderTests
         }
         Assert.True(Vector3.Distance(together[0].Up, together[^1].Up) > 0.02f, "the cart never levelled out: the wheels did not take the tilt");
     }
+
+    [Fact]
+    public void A_braked_cart_carried_on_a_platform_stops_on_the_ground_the_platform_leaves_it_on()
+    {
+        Rigidbody body = null!;
+        WheelCollider[] wheels = null!;
+        Rigidbody platform = null!;
+        var rt = new TestRuntime(("S", () =>
+        {
+            PhysicsFixtures.Ground();
+            // Thin, so its wheels still reach the ground once it is gone.
+            platform = PhysicsFixtures.Box(new Vector3(0f, 0.01f, 0f), new Vector3(10f, 0.02f, 10f));
+            platform.IsKinematic = true;
+            (body, wheels) = PhysicsFixtures.Cart(new Vector3(0f, 0.6f, 0f));
+        }));
+        using (rt)
+        {
+            rt.Runtime.Start("S");
+            foreach (var w in wheels) w.BrakeTorque = float.MaxValue;
+            rt.Steps(100);
+            for (var i = 0; i < 50; i++)
+            {
+                platform.Transform.Position += new Vector3(2f * PhysicsFixtures.Step, 0f, 0f);
+                rt.Steps(1);
+            }
+            Assert.True(body.Velocity.X > 1.5f, $"the platform did not carry the cart: {body.Velocity}");
+
+            // The platform goes from under the wheels: they drop onto the still ground, never leaving it for long.
+            platform.Enabled = false;
+            rt.Steps(100);
+
+            Assert.All(wheels, w => Assert.True(w.GetGroundHit(out _)));
+            Assert.True(body.Velocity.Length() < 0.1f, $"still moving at {body.Velocity} on still ground with every wheel braked");
+        }
+    }
 }

@@ -143,7 +143,8 @@ def stunt_level(name, i, steps, pad):
             c.carrier(hazard="fire" if i >= 5 else "water", period=max(5, 9 - i // 2))
         else:
             c.gap_jump("fire", gap=40)
-        c.straight(170, brake_to=64)
+        # A car fresh off a landing ramp settles before the jets fire again: jets on touching down can spin it.
+        c.straight(170, brake_to=64, jets=kind != 0)
         turn(c, turns, 60 + 6 * i, max(50, 70 - 2 * i), 64)
         c.straight(170 + pad / steps)
         if step % 2 == 0:
