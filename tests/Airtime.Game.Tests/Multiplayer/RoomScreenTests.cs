@@ -42,5 +42,13 @@ public sealed class RoomScreenTests
 
         new UiDriver(game.Host).Click("FillWithBotsButton");
         Assert.Equal(("Mine", 3), filled);
+
+        // Closed, the room cannot be filled: its button goes and the ones below close up.
+        new UiDriver(game.Host).Click("RoomStateButton");
+        RealTimeFrames.Until(game, () => GameObject.Find("FillWithBotsButton") is null);
+        game.Frames(1);
+        var start = RectTransform.Of(GameObject.Find("StartMatchDelayed")!).ScreenBounds();
+        var openClose = RectTransform.Of(GameObject.Find("RoomStateButton")!).ScreenBounds();
+        Assert.Equal(Theme.Current.Spacing, start.Y - openClose.YMax, 0.5f);
     }
 }

@@ -138,25 +138,24 @@ public static class LobbyLayout
         var group = members.GameObject.AddComponent<PlayerLayoutGroup>();
         group._playerListingTemplate = MemberTemplate(members.Transform);
 
-        var buttons = UiFactory.Rect(panel.Transform, "RoomButtonsPanel", new Vector2(380, 420));
+        var buttons = UiFactory.Rect(panel.Transform, "RoomButtonsPanel", new Vector2(340, 420));
         MenuWidgets.Place(buttons, new Vector2(1f, 1f), new Vector2(-220, -320));
+        // A column, so the buttons close up when the creator's are hidden; the top leaves room for the choice's label.
+        var column = buttons.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = T.Spacing;
+        column.Padding = new Padding(0, 0, 40, 0);
         var dropdown = UiFactory.Dropdown(buttons.Transform, "LevelDropdown", RaceScenes.Names.Select(LevelButton.GetTranslatedLevelName), new Vector2(340, 52));
-        MenuWidgets.Place(dropdown, new Vector2(0.5f, 1f), new Vector2(0, -66));
         // A child of the choice, so it shows and hides with it.
         var levelLabel = MenuWidgets.Label(dropdown.Transform, "LevelLabel", "online_level", new Vector2(340, 36), T.SmallFontSize);
         MenuWidgets.Place(levelLabel, new Vector2(0.5f, 1f), new Vector2(0, 24));
         dropdown.OnValueChanged.AddListener(screen.SetMultiplayerScene);
         screen.sceneSelectDropdown = dropdown;
         var start = MenuWidgets.Button(buttons.Transform, "StartMatchDelayed", "online_start", new Vector2(340, 56), screen.OnClickStartDelayed);
-        MenuWidgets.Place(start, new Vector2(0.5f, 1f), new Vector2(0, -140));
         start.GameObject.SetActive(false);
         var bots = MenuWidgets.Button(buttons.Transform, "FillWithBotsButton", "online_fill-with-bots", new Vector2(340, 52), screen.OnClickFillWithBots, T.Surface);
-        MenuWidgets.Place(bots, new Vector2(0.5f, 1f), new Vector2(0, -208));
         screen.fillWithBotsButton = bots.GameObject;
-        var openClose = MenuWidgets.Button(buttons.Transform, "RoomStateButton", "online_open-close", new Vector2(340, 52), group.OnClickRoomState, T.Surface);
-        MenuWidgets.Place(openClose, new Vector2(0.5f, 1f), new Vector2(0, -272));
+        MenuWidgets.Button(buttons.Transform, "RoomStateButton", "online_open-close", new Vector2(340, 52), group.OnClickRoomState, T.Surface);
         var leave = MenuWidgets.Button(buttons.Transform, "LeaveRoomButton", "online_leave", new Vector2(340, 52), group.OnClickLeaveRoom, T.Surface);
-        MenuWidgets.Place(leave, new Vector2(0.5f, 1f), new Vector2(0, -336));
         panel.GameObject.AddComponent<BackKey>().OnBack.AddListener(group.OnClickLeaveRoom);
         panel.GetComponent<Navigator>()!.FirstSelected = leave;
         return screen;
