@@ -24,8 +24,8 @@ public static class DriveTestCommand
 
     private static int Run(string? dataDir)
     {
-        using var scratch = dataDir is null ? new TemporaryDataFolder("drive-test") : null;
-        var settings = LaunchSettings.Load(new Dictionary<string, string?> { ["DataDirectory"] = dataDir ?? scratch!.Path });
+        using var folder = new ToolDataFolder(dataDir, "drive-test");
+        var settings = LaunchSettings.Load(new Dictionary<string, string?> { ["DataDirectory"] = folder.Path });
         using var runtime = new GameLaunch(settings) { Headless = true }.CreateRuntime();
         runtime.Start(TestSceneBuilder.SceneName);
         var trials = new CarTrials(runtime);

@@ -35,8 +35,8 @@ public static class LevelMapCommand
             return 1;
         }
         Engine.Platform.Log.ToConsole = false;
-        using var scratch = dataDir is null ? new TemporaryDataFolder("level-map") : null;
-        using var runtime = new GameLaunch(LaunchSettings.Load(new Dictionary<string, string?> { ["DataDirectory"] = dataDir ?? scratch!.Path })) { Headless = true }.CreateRuntime();
+        using var folder = new ToolDataFolder(dataDir, "level-map");
+        using var runtime = new GameLaunch(LaunchSettings.Load(new Dictionary<string, string?> { ["DataDirectory"] = folder.Path })) { Headless = true }.CreateRuntime();
         runtime.Start(name);
         try { File.WriteAllBytes(output, TopView.Draw(level, size)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -25,7 +25,7 @@ public static class LevelVerification
     /// </summary>
     public static int WriteAuthorTimes(string tablePath)
     {
-        using var folder = new TemporaryDataFolder("author-times");
+        using var folder = new ToolDataFolder(null, "author-times");
         var settings = LaunchSettings.Load(new Dictionary<string, string?> { ["DataDirectory"] = folder.Path });
         var table = new AuthorTimeTable(Game.Core.Settings.DefaultSelectedCar, []);
         var sweep = new LevelSweep(LevelFileLoader.Folder, level =>

@@ -88,8 +88,8 @@ verifyLevels.SetAction(parse =>
 {
     if (parse.GetValue(writeAuthorTimes) is { } tablePath) return LevelVerification.WriteAuthorTimes(tablePath);
     // Without a folder named, the sweep plays on a fresh profile of its own: it neither depends on nor changes the player's.
-    using var scratch = parse.GetValue(dataDir) is null ? new TemporaryDataFolder("verify-levels") : null;
-    var settings = LaunchSettings.Load(new Dictionary<string, string?> { ["DataDirectory"] = parse.GetValue(dataDir) ?? scratch!.Path });
+    using var folder = new ToolDataFolder(parse.GetValue(dataDir), "verify-levels");
+    var settings = LaunchSettings.Load(new Dictionary<string, string?> { ["DataDirectory"] = folder.Path });
     return parse.GetValue(soakMinutes) is { } minutes ? LevelVerification.Soak(settings, minutes) : LevelVerification.RunAll(settings);
 });
 root.Subcommands.Add(verifyLevels);

@@ -33,8 +33,8 @@ public static class RaceBotsCommand
                 Console.Error.WriteLine($"--server must be host:port and --count from 1 to {NetworkKeys.MaxPlayers}");
                 return 2;
             }
-            using var scratch = parse.GetValue(dataDir) is null ? new TemporaryDataFolder("race-bots") : null;
-            var folder = parse.GetValue(dataDir) ?? scratch!.Path;
+            using var dataFolder = new ToolDataFolder(parse.GetValue(dataDir), "race-bots");
+            var folder = dataFolder.Path;
             var plan = new BotPlan(parse.GetValue(server)!, parse.GetValue(room), parse.GetValue(host), parse.GetValue(race), parse.GetValue(seconds), parse.GetValue(shots));
             var results = new bool[n];
             var threads = Enumerable.Range(0, n)
